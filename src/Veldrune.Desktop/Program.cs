@@ -1,0 +1,2 @@
+namespace Veldrune.Desktop;
+public static class Program { public static void Main() { } }

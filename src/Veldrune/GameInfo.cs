@@ -1,0 +1,1 @@
+namespace Veldrune; internal static class GameInfo { }

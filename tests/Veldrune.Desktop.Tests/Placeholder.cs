@@ -1,0 +1,1 @@
+namespace Veldrune.Desktop.Tests; public class Placeholder { }
