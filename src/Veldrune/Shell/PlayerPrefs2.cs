@@ -1,0 +1,150 @@
+using System.Text;
+using Veldrune.Engine;
+
+namespace Veldrune;
+
+/// <summary>
+/// The settings store: one <see cref="SysData"/> in memory, loaded from "v2_cfg.sav" on first use and
+/// written back by <see cref="Save"/>. Used on the main thread only.
+/// </summary>
+public static class PlayerPrefs2
+{
+    public const string FILE_NAME = "v2_cfg.sav";
+    /// <summary>The notice shown when the settings cannot be written (a source text; the subscriber translates it).</summary>
+    public const string SaveFailedNotice = "存档无法保存";
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly object gate = new();
+    private static SysData? _data;
+
+    /// <summary>Nothing uses it.</summary>
+    public static bool nextUp;
+
+    /// <summary>
+    /// Raised on the main thread with <see cref="SaveFailedNotice"/> when a settings write fails; the
+    /// system menu shows it as a notice for 1.5 s. The failure is logged whether or not anyone listens.
+    /// </summary>
+    public static event Action<string>? onError;
+
+    /// <summary>The settings in memory, loaded from the file on first use. Changes reach the file only through <see cref="Save"/>.</summary>
+    public static SysData data
+    {
+        get
+        {
+            var d = _data;
+            if (d != null) return d;
+            lock (gate)
+            {
+                _data ??= Load();
+                return _data;
+            }
+        }
+        set { lock (gate) _data = value ?? new SysData(); }
+    }
+
+    /// <summary>True once the settings have been loaded (or set) in this process.</summary>
+    public static bool isLoaded => _data != null;
+
+    /// <summary>Forgets the settings in memory, so the next use of <see cref="data"/> reads the file again.</summary>
+    public static void unload()
+    {
+        lock (gate) _data = null;
+    }
+
+    public static string getFileDir() => SaveLoadFile.getFileDir();
+
+    public static string getFileName() => Path.Join(getFileDir(), FILE_NAME);
+
+    public static string[] getDirFiles() => Directory.GetFiles(getFileDir());
+
+    /// <summary>
+    /// Reads the settings file. A missing, empty or null file gives the constructor defaults; an
+    /// unreadable one (bad encoding, broken JSON, values of the wrong kind or out of range) gives the
+    /// defaults and is logged. Absent members take 0, false or none; a missing catalogue or list is empty.
+    /// </summary>
+    public static SysData Load()
+    {
+        try
+        {
+            var file = getFileName();
+            if (!File.Exists(file)) return new SysData();
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.Length == 0)
+            {
+                Debug.LogWarning("The settings file is empty; using the defaults.");
+                return new SysData();
+            }
+            var text = Utf8.GetString(bytes);
+            // A byte-order mark from a hand edit is not part of the JSON.
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+            var d = JsonUtil.toObj<SysData>(text);
+            return d == null ? new SysData() : repair(d);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("The settings file cannot be read; using the defaults. " + e);
+            return new SysData();
+        }
+    }
+
+    /// <summary>
+    /// Writes the settings in memory as indented UTF-8 through a temporary file. Every error is caught,
+    /// logged and raised as <see cref="onError"/>; the previous file then stays as it was. Returns whether it wrote.
+    /// </summary>
+    public static bool Save()
+    {
+        try
+        {
+            var bytes = Utf8.GetBytes(JsonUtil.toPtJson(data));
+            SafeFile.WriteAllBytes(getFileName(), bytes);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("The settings file cannot be written. " + e);
+            try { onError?.Invoke(SaveFailedNotice); }
+            catch (Exception e2) { Debug.LogException(e2); }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Makes a parsed file safe to use: the collections the game always writes exist, catalogue entries
+    /// are never null, and no volume or zoom is NaN or infinite (those take the constructor value).
+    /// </summary>
+    private static SysData repair(SysData d)
+    {
+        var fresh = new SysData();
+        d.cdItems ??= new OrderedDictionary<string, CdItem>();
+        d.unlockHeros ??= new List<string>();
+        d.unlockHeros.RemoveAll(h => h == null);
+        foreach (var key in d.cdItems.Where(kv => kv.Value == null).Select(kv => kv.Key).ToList())
+        {
+            Debug.LogWarning("The settings file has an empty catalogue entry, dropped: " + key);
+            d.cdItems.Remove(key);
+        }
+        d.res_zoom = finite(d.res_zoom, fresh.res_zoom, "res_zoom");
+        d.Yinyue_val = finite(d.Yinyue_val, fresh.Yinyue_val, "Yinyue_val");
+        d.Yinxiao_val = finite(d.Yinxiao_val, fresh.Yinxiao_val, "Yinxiao_val");
+        foreach (var item in d.cdItems.Values)
+        {
+            item.realTime = finite(item.realTime, 0, "realTime");
+            item.gameDay = finite(item.gameDay, 0, "gameDay");
+        }
+        return d;
+    }
+
+    private static float finite(float v, float fallback, string member)
+    {
+        if (float.IsFinite(v)) return v;
+        Debug.LogWarning($"The settings file has an out-of-range \"{member}\"; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        return fallback;
+    }
+
+    private static double finite(double v, double fallback, string member)
+    {
+        if (double.IsFinite(v)) return v;
+        Debug.LogWarning($"The settings file has an out-of-range \"{member}\"; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        return fallback;
+    }
+}

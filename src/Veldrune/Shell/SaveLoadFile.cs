@@ -1,0 +1,281 @@
+using System.Collections.Concurrent;
+using System.Text;
+using Veldrune.Engine;
+
+namespace Veldrune;
+
+/// <summary>
+/// The save-file store: one file per slot, "GameData/&lt;slot key&gt;.sav" under the persistent data
+/// folder, holding the compact JSON of a wrapper whose member "data" is the game state, encoded as
+/// UTF-16LE without a byte-order mark (gzip is supported and off).
+/// <para>
+/// Threads: everything is called on the main thread. A background save takes its snapshot (the JSON
+/// text) on the main thread inside <c>Save</c>, encodes, writes and replaces the file on one worker,
+/// and posts its completion back to the main thread through <see cref="postToMainThread"/>.
+/// Only one save runs at a time; <see cref="saveIng"/> is true meanwhile.
+/// </para>
+/// </summary>
+public static partial class SaveLoadFile
+{
+    public const string DIRECTORY = "/GameData/";
+    public const string FILE_END = ".sav";
+
+    /// <summary>Gzip the save bytes. Off: save files are plain UTF-16LE JSON.</summary>
+    public static bool hasCompress;
+
+    /// <summary>UTF-16LE without a byte-order mark; invalid bytes throw instead of turning into replacement characters.</summary>
+    internal static readonly UnicodeEncoding Utf16 = new(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true);
+
+    private static readonly char[] badKeyChars =
+        Path.GetInvalidFileNameChars().Concat(new[] { '/', '\\' }).Distinct().ToArray();
+
+    private static volatile string? _root;
+    private static int _saveIng;
+    private static Task<bool>? _running;
+    /// <summary>How often each slot was deleted; a background completion that started before a deletion of its slot is dropped.</summary>
+    private static readonly ConcurrentDictionary<string, int> deletions = new();
+
+    /// <summary>
+    /// The persistent data folder. The system menu sets it once, on the main thread, from the
+    /// engine's folder; tests point it at a temporary folder. The worker never reads it.
+    /// </summary>
+    public static string persistentDataPath
+    {
+        get => _root ?? throw new InvalidOperationException("The persistent data folder has not been set.");
+        set => _root = value;
+    }
+
+    /// <summary>
+    /// Runs a background save's completion on the main thread. The engine's dispatcher goes here;
+    /// while none is set the completion runs on the worker.
+    /// </summary>
+    public static Action<Action>? postToMainThread;
+
+    /// <summary>Called on the worker just before a background save writes (tests hold the worker here).</summary>
+    internal static Action? beforeBackgroundWrite;
+
+    /// <summary>True while a save runs; safe to read from any thread.</summary>
+    public static bool saveIng => Volatile.Read(ref _saveIng) != 0;
+
+    /// <summary>The folder of the save files and the settings file, created when missing.</summary>
+    public static string getFileDir()
+    {
+        var dir = Path.Join(persistentDataPath, DIRECTORY.Trim('/'));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>The full path of a slot's save file; the folder is created when missing.</summary>
+    /// <exception cref="ArgumentException">The key is empty or is not a plain file name.</exception>
+    public static string getFileName(string? cdName)
+    {
+        if (!isValidKey(cdName)) throw new ArgumentException($"Not a save slot key: \"{cdName}\"", nameof(cdName));
+        return Path.Join(getFileDir(), cdName + FILE_END);
+    }
+
+    public static string[] getDirFiles() => Directory.GetFiles(getFileDir());
+
+    /// <summary>
+    /// A slot key names a file inside the save folder and nothing else. Keys also come back from the
+    /// settings file, which the player can edit, so separators and other path characters are refused.
+    /// </summary>
+    public static bool isValidKey(string? cdName) =>
+        !string.IsNullOrEmpty(cdName) && cdName.IndexOfAny(badKeyChars) < 0;
+
+    /// <summary>Whether the slot's save file exists.</summary>
+    public static bool Exist(string? cdName)
+    {
+        if (!isValidKey(cdName)) return false;
+        try { return File.Exists(getFileName(cdName)); }
+        catch (Exception e) { Debug.LogError("Cannot look for the save file of " + cdName + ". " + e); return false; }
+    }
+
+    /// <summary>
+    /// Deletes the slot's save file (a missing file is no error), after waiting for a running save, so
+    /// a save that was being written cannot bring the slot back. Returns false when the file could not be deleted.
+    /// </summary>
+    public static bool Delete(string? cdName)
+    {
+        WaitForSave();
+        if (!isValidKey(cdName))
+        {
+            Debug.LogWarning($"Not a save slot key, nothing deleted: \"{cdName}\"");
+            return false;
+        }
+        deletions.AddOrUpdate(cdName!, 1, (_, n) => n + 1);
+        try
+        {
+            var file = getFileName(cdName);
+            File.Delete(file);
+            File.Delete(file + SafeFile.TempSuffix);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Cannot delete the save file of " + cdName + ". " + e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Waits until a running background save has written its file (its completion may still be queued
+    /// for the main thread). Returns false when the time ran out first. Deleting and quitting call this.
+    /// </summary>
+    public static bool WaitForSave(int millisecondsTimeout = Timeout.Infinite)
+    {
+        var t = Volatile.Read(ref _running);
+        if (t == null) return true;
+        try { return t.Wait(millisecondsTimeout); }
+        catch (AggregateException) { return true; }
+    }
+
+    /// <summary>Saves <paramref name="data"/> as the member "data" of the slot's file; a null state is refused.</summary>
+    internal static Task<bool> saveData<T>(T? data, string? cdName, bool asyn, Action? action) where T : class
+    {
+        if (data == null)
+        {
+            if (!string.IsNullOrEmpty(cdName)) Debug.LogWarning("No game state to save into " + cdName + ".");
+            return Task.FromResult(false);
+        }
+        return saveSnapshot(() => JsonUtil.toJson(new Envelope<T> { data = data }), cdName, asyn, action);
+    }
+
+    /// <summary>
+    /// The save body shared by every kind of state. <paramref name="snapshot"/> gives the file's JSON
+    /// text and runs on the calling thread before anything else, so the file holds the state as it was
+    /// when the save started. The result says whether the file was written; it is false at once when
+    /// the key is empty or invalid or another save is running (nothing is written, no completion runs).
+    /// </summary>
+    internal static Task<bool> saveSnapshot(Func<string> snapshot, string? cdName, bool asyn, Action? action)
+    {
+        if (string.IsNullOrEmpty(cdName)) return Task.FromResult(false);
+        string file;
+        try { file = getFileName(cdName); }
+        catch (Exception e)
+        {
+            Debug.LogError("Cannot save " + cdName + ". " + e);
+            return Task.FromResult(false);
+        }
+        if (Interlocked.CompareExchange(ref _saveIng, 1, 0) != 0) return Task.FromResult(false);
+
+        string json;
+        try { json = snapshot(); }
+        catch (Exception e)
+        {
+            Volatile.Write(ref _saveIng, 0);
+            Debug.LogError("Cannot save " + cdName + ". " + e);
+            return Task.FromResult(false);
+        }
+
+        if (!asyn)
+        {
+            bool wrote;
+            try { wrote = writeFile(file, json); }
+            finally { Volatile.Write(ref _saveIng, 0); }
+            if (wrote) runCompletion(action);
+            return Task.FromResult(wrote);
+        }
+
+        var generation = deletions.GetValueOrDefault(cdName);
+        var task = new Task<bool>(() =>
+        {
+            bool wrote;
+            try
+            {
+                beforeBackgroundWrite?.Invoke();
+                wrote = writeFile(file, json);
+            }
+            finally { Volatile.Write(ref _saveIng, 0); }
+            if (wrote && action != null)
+            {
+                void complete()
+                {
+                    // The slot was deleted after this save started (game over, a delete in the slot
+                    // list): its summary must not come back into the catalogue.
+                    if (deletions.GetValueOrDefault(cdName) != generation) return;
+                    runCompletion(action);
+                }
+                var post = postToMainThread;
+                if (post != null) post(complete); else complete();
+            }
+            return wrote;
+        });
+        Volatile.Write(ref _running, task);
+        task.Start(TaskScheduler.Default);
+        return task;
+    }
+
+    /// <summary>Reads the member "data" of a slot's file; none when the file is missing, empty or unreadable.</summary>
+    internal static T? loadData<T>(string? cdName) where T : class
+    {
+        string file;
+        try { file = getFileName(cdName); }
+        catch (Exception e)
+        {
+            Debug.LogError("Cannot load " + cdName + ". " + e);
+            return null;
+        }
+        if (!File.Exists(file))
+        {
+            Debug.Log("File not found.");
+            return null;
+        }
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.Length == 0)
+            {
+                Debug.LogError("The save file is empty: " + file);
+                return null;
+            }
+            if (hasCompress) bytes = GZipUtil.DeCompress(bytes);
+            return JsonUtil.toObj<Envelope<T>>(decode(bytes))?.data;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Cannot read the save file " + file + ". " + e);
+            return null;
+        }
+    }
+
+    internal static byte[] encode(string json)
+    {
+        var bytes = Utf16.GetBytes(json);
+        return hasCompress ? GZipUtil.Compress(bytes) : bytes;
+    }
+
+    internal static string decode(byte[] bytes)
+    {
+        var text = Utf16.GetString(bytes);
+        // Tolerate a byte-order mark added by a hand edit; the game never writes one.
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+    }
+
+    private static bool writeFile(string file, string json)
+    {
+        try
+        {
+            SafeFile.WriteAllBytes(file, encode(json));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Cannot write the save file " + file + ". " + e);
+            return false;
+        }
+    }
+
+    private static void runCompletion(Action? action)
+    {
+        if (action == null) return;
+        try { action(); }
+        catch (Exception e) { Debug.LogError("The save's completion failed. " + e); }
+    }
+
+    /// <summary>The JSON object of a save file: "data" holds the state; "md5" is never set.</summary>
+    internal class Envelope<T> where T : class
+    {
+        public T? data;
+        public string? md5;
+    }
+}

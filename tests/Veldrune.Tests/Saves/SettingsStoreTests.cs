@@ -1,0 +1,221 @@
+using System.Text;
+using Veldrune.Engine;
+
+namespace Veldrune.Tests;
+
+[Collection("Globals")]
+public class SettingsStoreTests
+{
+    private static readonly DateTime SavedAt = new DateTime(2025, 1, 2, 3, 4, 5, DateTimeKind.Local).AddTicks(1234567);
+
+    private static string OffsetText(DateTime t)
+    {
+        var o = TimeZoneInfo.Local.GetUtcOffset(t);
+        return (o < TimeSpan.Zero ? "-" : "+") + o.ToString("hh\\:mm");
+    }
+
+    [Fact]
+    public void NoFileGivesTheConstructorDefaults()
+    {
+        using var f = new SaveFolder();
+        var d = PlayerPrefs2.data;
+        Assert.Equal((1f, 0.4f, 1f, false, (int?)null), (d.res_zoom, d.Yinyue_val, d.Yinxiao_val, d.fullWindow, d.language));
+        Assert.Empty(d.cdItems);
+        Assert.Empty(d.unlockHeros);
+        Assert.Empty(f.Log.Lines);
+    }
+
+    [Fact]
+    public void WritesIndentedUtf8WithDefaultsLeftOut()
+    {
+        using var f = new SaveFolder();
+        PlayerPrefs2.data.lastIntoCd = "cd1_0";
+        PlayerPrefs2.data.cdItems["cd1_0"] = new CdItem { name = "林远", level = 1, version = "1.1", saveTime = SavedAt };
+        Assert.True(PlayerPrefs2.Save());
+
+        var bytes = File.ReadAllBytes(f.PathOf("v2_cfg.sav"));
+        Assert.NotEqual(0xEF, bytes[0]); // no byte-order mark
+        var expected = string.Join("\n",
+            "{",
+            "  \"lastIntoCd\": \"cd1_0\",",
+            "  \"res_zoom\": 1.0,",
+            "  \"Yinyue_val\": 0.4,",
+            "  \"Yinxiao_val\": 1.0,",
+            "  \"cdItems\": {",
+            "    \"cd1_0\": {",
+            "      \"name\": \"林远\",",
+            "      \"level\": 1,",
+            "      \"version\": \"1.1\",",
+            "      \"saveTime\": \"2025-01-02T03:04:05.1234567" + OffsetText(SavedAt) + "\"",
+            "    }",
+            "  },",
+            "  \"unlockHeros\": []",
+            "}").Replace("\n", Environment.NewLine);
+        Assert.Equal(expected, Encoding.UTF8.GetString(bytes));
+    }
+
+    [Fact]
+    public void RoundTripKeepsEveryMemberAndTheCatalogueOrder()
+    {
+        using var f = new SaveFolder();
+        var d = PlayerPrefs2.data;
+        d.lastIntoCd = "cd2_5";
+        d.res_zoom = 0.75f;
+        d.Yinyue_val = 0;
+        d.Yinxiao_val = 0.5f;
+        d.fullWindow = true;
+        d.language = 10;
+        d.gold = 1L << 40;
+        d.unlockHeros.Add("hero2");
+        d.cloudId = "u-1";
+        d.cloudNickname = "小明";
+        d.smrz = true;
+        foreach (var key in new[] { "cd3_0", "cd1_0", "cd2_4" })
+            d.cdItems[key] = new CdItem { name = key, nandu = 2, level = 3, desc = "", version = "1.1", realTime = 12.5, saveTime = SavedAt, gameDay = 4 };
+        d.cdItems.Remove("cd1_0");
+        d.cdItems["cd1_0"] = new CdItem { name = "again" };
+        Assert.True(PlayerPrefs2.Save());
+        Assert.DoesNotContain("Yinyue_val", File.ReadAllText(f.PathOf("v2_cfg.sav")));
+
+        PlayerPrefs2.unload();
+        var r = PlayerPrefs2.data;
+        Assert.NotSame(d, r);
+        Assert.Equal(JsonUtil.toJson(d), JsonUtil.toJson(r));
+        Assert.Equal(new[] { "cd3_0", "cd2_4", "cd1_0" }, r.cdItems.Keys);
+        Assert.Equal(0f, r.Yinyue_val);
+        Assert.Equal(SavedAt, r.cdItems["cd3_0"].saveTime);
+    }
+
+    [Fact]
+    public void AbsentMembersReadAsZeroAndMissingCollectionsAsEmpty()
+    {
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        File.WriteAllText(f.PathOf("v2_cfg.sav"), "{\"res_zoom\": 2.0, \"Yinyue_val\": null}");
+        var d = PlayerPrefs2.data;
+        Assert.Equal(2f, d.res_zoom);
+        Assert.Equal(0.4f, d.Yinyue_val); // a JSON null keeps the constructor's value
+        Assert.Equal(0f, d.Yinxiao_val);  // an absent member takes zero
+        Assert.Empty(d.cdItems);
+        Assert.Empty(d.unlockHeros);
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles()
+    {
+        var deep = new StringBuilder();
+        for (var i = 0; i < 5000; i++) deep.Append("{\"cdItems\":");
+        return new TheoryData<string, byte[]>
+        {
+            { "truncated", Encoding.UTF8.GetBytes("{\n  \"res_zoom\": 1.5,\n  \"cdIte") },
+            { "binary", new byte[] { 0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28, 0x9F, 0x00 } },
+            { "utf-16 text", Encoding.Unicode.GetBytes("{\"res_zoom\": 1.5}") },
+            { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+            { "text for a number", Encoding.UTF8.GetBytes("{\"res_zoom\": \"big\"}") },
+            { "object for a list", Encoding.UTF8.GetBytes("{\"unlockHeros\": {\"a\": 1}}") },
+            { "list for the catalogue", Encoding.UTF8.GetBytes("{\"cdItems\": [1]}") },
+            { "number too big for gold", Encoding.UTF8.GetBytes("{\"gold\": 123456789012345678901234567890}") },
+            { "number too big for language", Encoding.UTF8.GetBytes("{\"language\": 99999999999}") },
+            { "not a date", Encoding.UTF8.GetBytes("{\"cdItems\": {\"cd1_0\": {\"saveTime\": \"yesterday\"}}}") },
+            { "deep nesting", Encoding.UTF8.GetBytes(deep.ToString()) },
+            { "trailing garbage", Encoding.UTF8.GetBytes("{\"res_zoom\": 1.5} xyz") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AnUnreadableFileGivesTheDefaultsAndIsLogged(string what, byte[] content)
+    {
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        File.WriteAllBytes(f.PathOf("v2_cfg.sav"), content);
+
+        var d = PlayerPrefs2.data;
+
+        Assert.True(d.res_zoom == 1f && d.Yinyue_val == 0.4f && d.Yinxiao_val == 1f, what);
+        Assert.Empty(d.cdItems);
+        Assert.True(f.Log.Contains(LogLevel.Error, "settings file cannot be read"), what);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("  \n ")]
+    [InlineData("\uFEFF{}")]
+    public void AnEmptyOrNullFileGivesTheDefaultsWithoutAnError(string text)
+    {
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        File.WriteAllText(f.PathOf("v2_cfg.sav"), text, new UTF8Encoding(false));
+        var d = PlayerPrefs2.data;
+        Assert.NotNull(d.cdItems);
+        Assert.NotNull(d.unlockHeros);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void HostileMembersCreateNothingAndOutOfRangeValuesAreRepaired()
+    {
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        File.WriteAllText(f.PathOf("v2_cfg.sav"),
+            "{\"$type\": \"" + typeof(Tripwire).AssemblyQualifiedName + "\", " +
+            "\"res_zoom\": NaN, \"Yinyue_val\": 1e400, \"Yinxiao_val\": 0.25, " +
+            "\"cdItems\": {\"cd1_0\": null, \"cd1_2\": {\"$type\": \"" + typeof(Tripwire).AssemblyQualifiedName + "\", \"level\": 4, \"realTime\": Infinity}}, " +
+            "\"unlockHeros\": [\"a\", null]}");
+
+        var d = PlayerPrefs2.data;
+
+        Assert.Equal(0, Tripwire.Made);
+        Assert.IsType<SysData>(d);
+        Assert.Equal((1f, 0.4f, 0.25f), (d.res_zoom, d.Yinyue_val, d.Yinxiao_val));
+        Assert.Equal(new[] { "cd1_2" }, d.cdItems.Keys);
+        Assert.Equal((4, 0.0), (d.cdItems["cd1_2"].level, d.cdItems["cd1_2"].realTime));
+        Assert.Equal(new[] { "a" }, d.unlockHeros);
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheOldFileLogsAndRaisesTheNotice()
+    {
+        using var f = new SaveFolder();
+        PlayerPrefs2.data.cloudNickname = "old";
+        Assert.True(PlayerPrefs2.Save());
+        var before = File.ReadAllBytes(f.PathOf("v2_cfg.sav"));
+        // A folder where the temporary file must go makes the write fail on any file system, as any user.
+        Directory.CreateDirectory(f.PathOf("v2_cfg.sav_"));
+        var notices = new List<string>();
+        void onError(string s) => notices.Add(s);
+        PlayerPrefs2.onError += onError;
+        try
+        {
+            PlayerPrefs2.data.cloudNickname = "new";
+            Assert.False(PlayerPrefs2.Save());
+        }
+        finally { PlayerPrefs2.onError -= onError; }
+
+        Assert.Equal(before, File.ReadAllBytes(f.PathOf("v2_cfg.sav")));
+        Assert.Equal(new[] { "存档无法保存" }, notices);
+        Assert.True(f.Log.Contains(LogLevel.Error, "settings file cannot be written"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMadeIsAWriteErrorNotACrash()
+    {
+        using var f = new SaveFolder();
+        PlayerPrefs2.data = new SysData();
+        // A file where the folder must be: the folder cannot be created.
+        File.WriteAllText(f.Root, "");
+        try
+        {
+            Assert.False(PlayerPrefs2.Save());
+            Assert.True(f.Log.Contains(LogLevel.Error, "settings file cannot be written"));
+        }
+        finally { File.Delete(f.Root); }
+    }
+}
+
+/// <summary>Counts its constructions: a file naming it in "$type" must never make one.</summary>
+public sealed class Tripwire
+{
+    public static int Made;
+    public Tripwire() { Made++; }
+}
