@@ -1,2 +1,24 @@
+using Veldrune.Engine;
+
 namespace Veldrune.Desktop;
-public static class Program { public static void Main() { } }
+
+public static class Program
+{
+    public static int Main()
+    {
+        HostSetup.UseInvariantCulture();
+        Debug.SetSink(new ConsoleLogSink());
+        try
+        {
+            var contentRoot = HostSetup.FindContentRoot();
+            using var game = new VeldruneGame(contentRoot, (platform, audio) => new IdleLoop());
+            game.Run();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return 1;
+        }
+    }
+}

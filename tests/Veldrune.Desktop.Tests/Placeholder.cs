@@ -1,1 +1,0 @@
-namespace Veldrune.Desktop.Tests; public class Placeholder { }
