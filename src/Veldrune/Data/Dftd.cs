@@ -1,0 +1,300 @@
+using System.Xml;
+using Newtonsoft.Json;
+using Veldrune.Engine;
+
+namespace Veldrune;
+
+/// <summary>
+/// The game's fixed data for the whole process: the tables, read once in a fixed order (later tables resolve ids of
+/// earlier ones), and the id resolvers the records and the game use. Every map keeps its table's member order.
+/// Tables not loaded yet are null, except <see cref="wps"/> and <see cref="dialogs"/>, which start empty.
+/// </summary>
+public static class Dftd
+{
+    public static List<WpData>? zbs;
+    public static OrderedDictionary<string, WpData> wps = new();
+    public static WordCfg? wordCfg;
+    public static OrderedDictionary<string, Person> personDirs = null!;
+    public static OrderedDictionary<string, DialogNode> dialogs = new();
+    public static OrderedDictionary<string, NpcData> npcDirs = null!;
+    public static OrderedDictionary<string, MapData> mapDirs = null!;
+    public static OrderedDictionary<string, TaskData> taskDirs = null!;
+    public static List<TaskData> tasks = null!;
+    public static List<Tianqi> tianqis = null!;
+    public static List<Guai> guais = null!;
+    public static List<Help> helps = null!;
+    public static OrderedDictionary<string, Zhizuo> zzs = null!;
+
+    /// <summary>
+    /// Loads every table from the registry (<see cref="PbRs.i"/> when none is given). Stops at the first fault with a
+    /// <see cref="TableLoadException"/> naming the table and record; the tables read before it stay set.
+    /// </summary>
+    public static void initData(PbRs? rs = null)
+    {
+        rs ??= PbRs.i ?? throw new InvalidOperationException("the asset registry is not set");
+
+        personDirs = readMap<Person>(rs, "person");
+        eachRecord("person", personDirs, (key, p) =>
+        {
+            p.id = key;
+            p.baseId = key;
+            p.isBase = true;
+            var pb = p.PbName;
+            if (!string.IsNullOrEmpty(pb) && rs.getPb(pb) == null) throw new Exception(key + "_" + pb);
+        });
+
+        wps = readMap<WpData>(rs, "wp");
+        eachRecord("wp", wps, (key, w) => w.id = key);
+
+        wordCfg = read<WordCfg>(rs, "word_cfg") ?? throw new TableLoadException("word_cfg", null, "not a JSON object");
+
+        zzs = readMap<Zhizuo>(rs, "zhizuo");
+        eachRecord("zhizuo", zzs, (key, z) =>
+        {
+            _ = z.GjWps;
+            _ = z.ToWps;
+            _ = z.Zys;
+        });
+
+        npcDirs = readMap<NpcData>(rs, "npc");
+        eachRecord("npc", npcDirs, (key, n) =>
+        {
+            n.id = key;
+            n.pbName ??= key;
+            n.wp = null;
+            foreach (var w in wps.Values)
+            {
+                if (w.npcId != key) continue;
+                n.wp = w;
+                w.npcData = n;
+                break;
+            }
+            n.pbObject = rs.getPbBySName(n.pbName)?.go;
+            if (n.dlNpcIds is { Length: > 0 })
+            {
+                n.dlNpcs = new NpcData?[n.dlNpcIds.Length];
+                for (var i = 0; i < n.dlNpcIds.Length; i++)
+                {
+                    var id = n.dlNpcIds[i];
+                    if (id != null && npcDirs.TryGetValue(id, out var d)) n.dlNpcs[i] = d;
+                    else Debug.Log(id + " npc is empty");
+                }
+            }
+            _ = n.CjWps;
+            _ = n.KfWps;
+            _ = n.ShWps;
+        });
+
+        taskDirs = readMap<TaskData>(rs, "task");
+        eachRecord("task", taskDirs, (key, t) => t.id = key);
+        tasks = taskDirs.Values.ToList();
+
+        tianqis = readList<Tianqi>(rs, "tianqi");
+
+        guais = readList<Guai>(rs, "guai");
+        for (var i = 0; i < guais.Count; i++)
+        {
+            var g = guais[i];
+            if (g.npcId == null) throw new TableLoadException("guai", $"[{i}]", "a wave entry needs \"npcId\"");
+            g.npcd = npcDirs.TryGetValue(g.npcId, out var n) ? n : null;
+        }
+
+        helps = readList<Help>(rs, "help");
+
+        mapDirs = readMap<MapData>(rs, "map");
+        eachRecord("map", mapDirs, (key, m) =>
+        {
+            m.id = key;
+            if (m.tsIds == null) throw new Exception("an area needs \"tsIds\"");
+            if (m.manTsIds == null) throw new Exception("an area needs \"manTsIds\"");
+            foreach (var id in m.tsIds.Concat(m.manTsIds))
+                if (id == null || !npcDirs.ContainsKey(id)) Debug.Log(id + " is null");
+        });
+
+        readDialog(rs);
+    }
+
+    /// <summary>Loads the dialog script: each child of the root is a dialog stored under its element name, each of its children a line.</summary>
+    public static void readDialog(PbRs? rs = null)
+    {
+        rs ??= PbRs.i ?? throw new InvalidOperationException("the asset registry is not set");
+        const string table = "dialogs";
+        var text = resource(rs, table);
+        var doc = new XmlDocument { XmlResolver = null };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            doc.Load(reader);
+        }
+        catch (XmlException e)
+        {
+            throw new TableLoadException(table, null, e);
+        }
+        var root = doc.DocumentElement ?? throw new TableLoadException(table, null, "no root element");
+        dialogs = new OrderedDictionary<string, DialogNode>();
+        foreach (XmlNode child in root.ChildNodes)
+        {
+            if (child is not XmlElement el) throw new TableLoadException(table, null, $"a {child.NodeType} node stands where dialogs are expected");
+            try
+            {
+                var node = new DialogNode
+                {
+                    t = el.HasAttribute("t") ? el.GetAttribute("t") : null,
+                    s = el.HasAttribute("s") ? el.GetAttribute("s") : null,
+                };
+                foreach (XmlNode lineNode in el.ChildNodes)
+                {
+                    if (lineNode is not XmlElement line) throw new Exception($"a {lineNode.NodeType} node stands where lines are expected");
+                    var item = new DialogItem { msg = line.InnerText, v = line.HasAttribute("v") ? line.GetAttribute("v") : null };
+                    var t = line.GetAttribute("t");
+                    if (t.Length > 0) item.t = Enum.Parse<NpcType>(t);
+                    node.list.Add(item);
+                }
+                if (!dialogs.TryAdd(el.Name, node)) throw new Exception("a second dialog with this name");
+            }
+            catch (Exception e)
+            {
+                throw new TableLoadException(table, el.Name, e);
+            }
+        }
+    }
+
+    /// <summary>The item of id, or none.</summary>
+    public static WpData? getWp(string? id) => id != null && wps.TryGetValue(id, out var w) ? w : null;
+
+    /// <summary>One item per id, in order; none for no ids. An unknown id throws "wp not exist " and the id.</summary>
+    public static WpData[]? getWps(string[]? ids)
+    {
+        if (ids == null || ids.Length == 0) return null;
+        var r = new WpData[ids.Length];
+        for (var i = 0; i < ids.Length; i++)
+            r[i] = getWp(ids[i]) ?? throw new Exception("wp not exist " + ids[i]);
+        return r;
+    }
+
+    /// <summary>One object per id, in order; none for no ids. An unknown id throws "npc not exist " and the id.</summary>
+    public static NpcData[]? getNpcs(string[]? ids)
+    {
+        if (ids == null || ids.Length == 0) return null;
+        var r = new NpcData[ids.Length];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var id = ids[i];
+            r[i] = id != null && npcDirs != null && npcDirs.TryGetValue(id, out var n) ? n : throw new Exception("npc not exist " + id);
+        }
+        return r;
+    }
+
+    /// <summary>Parses "id" / "id*count" entries and resolves their items; an unknown item throws "dl not exist " and the whole entry.</summary>
+    public static DlWp[]? toDlWps(string[]? ids)
+    {
+        if (ids == null || ids.Length == 0) return null;
+        var r = new DlWp[ids.Length];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var entry = ids[i] ?? "";
+            var dl = DlWp.parse(entry);
+            dl.wp = getWp(dl.wpId) ?? throw new Exception("dl not exist " + entry);
+            r[i] = dl;
+        }
+        return r;
+    }
+
+    /// <summary>Weather names (or numbers) to values; a text that is neither gives 0.</summary>
+    public static TianqiType[]? toTianqis(string[]? ids)
+    {
+        if (ids == null || ids.Length == 0) return null;
+        return ids.Select(s => s != null && Enum.TryParse<TianqiType>(s, out var v) ? v : 0).ToArray();
+    }
+
+    /// <summary>The item of id; an unknown id throws with the id as the message.</summary>
+    public static WpData getV(string id) => getWp(id) ?? throw new Exception(id);
+
+    /// <summary>Puts every table back to its state before any load (for tools and tests that load several table sets).</summary>
+    public static void reset()
+    {
+        zbs = null;
+        wps = new();
+        wordCfg = null;
+        personDirs = null!;
+        dialogs = new();
+        npcDirs = null!;
+        mapDirs = null!;
+        taskDirs = null!;
+        tasks = null!;
+        tianqis = null!;
+        guais = null!;
+        helps = null!;
+        zzs = null!;
+    }
+
+    // ---- reading ----
+
+    private static string resource(PbRs rs, string table) =>
+        rs.getBySName(table)?.text?.text ?? throw new TableLoadException(table, null, "missing text resource");
+
+    private static T? read<T>(PbRs rs, string table, bool list = false) where T : class
+    {
+        var text = resource(rs, table);
+        try
+        {
+            return JsonUtil.toObj<T>(text);
+        }
+        catch (JsonException e)
+        {
+            throw new TableLoadException(table, recordOf(e, list), e);
+        }
+    }
+
+    private static OrderedDictionary<string, T> readMap<T>(PbRs rs, string table) where T : class =>
+        read<OrderedDictionary<string, T>>(rs, table) ?? throw new TableLoadException(table, null, "not a JSON object");
+
+    private static List<T> readList<T>(PbRs rs, string table) where T : class
+    {
+        var list = read<List<T>>(rs, table, list: true) ?? throw new TableLoadException(table, null, "not a JSON array");
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == null) throw new TableLoadException(table, $"[{i}]", "the entry is null");
+        return list;
+    }
+
+    private static void eachRecord<T>(string table, OrderedDictionary<string, T> map, Action<string, T> step) where T : class
+    {
+        foreach (var (key, rec) in map)
+        {
+            if (rec == null) throw new TableLoadException(table, key, "the record is null");
+            try
+            {
+                step(key, rec);
+            }
+            catch (Exception e) when (e is not TableLoadException)
+            {
+                throw new TableLoadException(table, key, e);
+            }
+        }
+    }
+
+    /// <summary>The record a reader error points at: the first step of its path ("wp_x.duiNum" gives "wp_x", "[3].fen" gives "[3]").</summary>
+    private static string? recordOf(JsonException e, bool list)
+    {
+        var path = e switch
+        {
+            JsonReaderException r => r.Path,
+            JsonSerializationException s => s.Path,
+            _ => null,
+        };
+        if (string.IsNullOrEmpty(path)) return null;
+        if (list)
+        {
+            var close = path.IndexOf(']');
+            return path[0] == '[' && close > 0 && !path.StartsWith("['", StringComparison.Ordinal) ? path[..(close + 1)] : null;
+        }
+        if (path.StartsWith("['", StringComparison.Ordinal))
+        {
+            var end = path.IndexOf("']", 2, StringComparison.Ordinal);
+            return end > 0 ? path[2..end] : path;
+        }
+        if (path[0] == '[') return null;
+        var cut = path.IndexOfAny(new[] { '.', '[' });
+        return cut < 0 ? path : path[..cut];
+    }
+}
