@@ -1,0 +1,52 @@
+namespace Veldrune.Engine;
+
+/// <summary>One frame's drawing: the camera's background, the world pass, then the UI pass.</summary>
+internal static class RenderPass
+{
+    internal static void Draw(IRenderer renderer)
+    {
+        var camera = Camera.main;
+        var ctx = new RenderContext(renderer, camera, Screen.width, Screen.height);
+        if (camera != null) renderer.FillRect(new Rect(0, 0, ctx.ScreenWidth, ctx.ScreenHeight), camera.backgroundColor);
+
+        var live = SceneGraph.LiveSnapshot();
+        if (camera != null)
+        {
+            var world = new List<(IWorldRenderable R, int Order, float Y, int Index)>();
+            for (var i = 0; i < live.Length; i++)
+                if (live[i] is IWorldRenderable r) world.Add((r, r.sortingOrder, r.sortY, i));
+            world.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
+                : a.Y != b.Y ? b.Y.CompareTo(a.Y)
+                : a.Index.CompareTo(b.Index));
+            foreach (var w in world) Guard(() => w.R.Render(ctx));
+        }
+
+        var overlays = new List<(IOverlayRenderable R, int Order, int[] Path)>();
+        foreach (var b in live)
+            if (b is IOverlayRenderable o) overlays.Add((o, o.overlayOrder, HierarchyPath(b.transform)));
+        overlays.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : ComparePaths(a.Path, b.Path));
+        foreach (var o in overlays) Guard(() => o.R.RenderOverlay(ctx));
+    }
+
+    private static void Guard(Action draw)
+    {
+        try { draw(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    /// <summary>Sibling indices from the scene root down, so paths compare in hierarchy order.</summary>
+    internal static int[] HierarchyPath(Transform t)
+    {
+        var path = new List<int>();
+        for (var x = t; x != null; x = x.parentInternal) path.Add(x.GetSiblingIndex());
+        path.Reverse();
+        return path.ToArray();
+    }
+
+    internal static int ComparePaths(int[] a, int[] b)
+    {
+        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Length.CompareTo(b.Length);
+    }
+}

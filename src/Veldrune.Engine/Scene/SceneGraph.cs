@@ -1,0 +1,208 @@
+namespace Veldrune.Engine;
+
+/// <summary>
+/// The live scene: its root objects, the behaviours that are live, routines, and the queues of starts and destroys.
+/// One scene at a time, held in statics (a new <see cref="GameEngine"/> clears it). Main thread only.
+/// </summary>
+internal static class SceneGraph
+{
+    private static readonly List<GameObject> roots = new();
+    private static readonly List<Behaviour> liveList = new();
+    private static readonly HashSet<Behaviour> inLiveList = new();
+    internal static readonly List<Coroutine> routines = new();
+    private static readonly List<EngineObject> pendingDestroy = new();
+    private static readonly HashSet<EngineObject> pendingDestroySet = new();
+    private static readonly List<(EngineObject Obj, double Due)> timedDestroy = new();
+
+    internal static void Reset()
+    {
+        roots.Clear(); liveList.Clear(); inLiveList.Clear(); routines.Clear();
+        pendingDestroy.Clear(); pendingDestroySet.Clear(); timedDestroy.Clear();
+    }
+
+    internal static void AddRoot(GameObject go) { if (!roots.Contains(go)) roots.Add(go); }
+    internal static void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal static GameObject[] RootsSnapshot() => roots.ToArray();
+    internal static List<Transform> RootTransforms() => roots.Select(r => r.transform).ToList();
+
+    internal static void SetRootIndex(GameObject go, int index)
+    {
+        if (!roots.Remove(go)) return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
+    /// <summary>Live behaviours, in the order they went live.</summary>
+    internal static Behaviour[] LiveSnapshot() => liveList.Where(b => b.live).ToArray();
+
+    // ---- lifecycle ----
+
+    /// <summary>Brings every behaviour of the subtree in line with its object's state, parents first.</summary>
+    internal static void Refresh(GameObject go)
+    {
+        if (go.destroyed || go.isTemplate) return;
+        foreach (var c in go.components.ToArray()) RefreshComponent(c);
+        foreach (var child in go.transform.childrenInternal.ToArray()) Refresh(child.gameObject);
+    }
+
+    internal static void RefreshComponent(Component c)
+    {
+        if (c is not Behaviour b || b.destroyed) return;
+        var go = b.gameObject;
+        if (go.isTemplate || go.destroyed) return;
+        if (!b.awoken && go.activeInHierarchy)
+        {
+            b.awoken = true;
+            Call(b, static x => x.Awake());
+            if (b.destroyed) return;
+        }
+        var want = b.awoken && b.isActiveAndEnabled;
+        if (want && !b.live)
+        {
+            b.live = true;
+            if (inLiveList.Add(b)) liveList.Add(b);
+            Call(b, static x => x.OnEnable());
+        }
+        else if (!want && b.live)
+        {
+            b.live = false;
+            b.StopAllCoroutines();
+            Call(b, static x => x.OnDisable());
+        }
+    }
+
+    internal static void Call(Behaviour b, Action<Behaviour> callback)
+    {
+        try { callback(b); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    // ---- the frame ----
+
+    internal static void RunStarts()
+    {
+        foreach (var b in LiveSnapshot())
+        {
+            if (b.started || !b.live) continue;
+            b.started = true;
+            Call(b, static x => x.Start());
+        }
+    }
+
+    internal static void RunPhase(Action<Behaviour> callback)
+    {
+        foreach (var b in LiveSnapshot())
+            if (b.live && b.started) Call(b, callback);
+    }
+
+    internal static void PumpRoutines()
+    {
+        foreach (var co in routines.ToArray())
+        {
+            if (co.IsDone) continue;
+            if (!co.owner.live) { co.Stop(); continue; }
+            if (co.Ready()) co.Advance();
+        }
+        routines.RemoveAll(co => co.IsDone);
+    }
+
+    /// <summary>Drops behaviours that are no longer live from the update list (once a frame, to keep toggling cheap).</summary>
+    internal static void CompactLive()
+    {
+        liveList.RemoveAll(b =>
+        {
+            if (b.live) return false;
+            inLiveList.Remove(b);
+            return true;
+        });
+    }
+
+    // ---- destroying ----
+
+    internal static void QueueDestroy(EngineObject obj)
+    {
+        if (pendingDestroySet.Add(obj)) pendingDestroy.Add(obj);
+    }
+
+    internal static void QueueDestroyAt(EngineObject obj, double due) => timedDestroy.Add((obj, due));
+
+    /// <summary>Runs the destroys queued during the frame (and those they queue in turn).</summary>
+    internal static void ProcessDestroys()
+    {
+        for (var i = timedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (Time.timeAsDouble < timedDestroy[i].Due) continue;
+            QueueDestroy(timedDestroy[i].Obj);
+            timedDestroy.RemoveAt(i);
+        }
+        var guard = 0;
+        while (pendingDestroy.Count > 0 && guard++ < 64)
+        {
+            var batch = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            pendingDestroySet.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+    }
+
+    internal static void DestroyNow(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        switch (obj)
+        {
+            case GameObject go: DestroyObject(go); break;
+            case Transform t: Debug.LogError($"cannot destroy the transform of {t.name}; destroy its game object"); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    private static void DestroyObject(GameObject go)
+    {
+        var tree = new List<GameObject>();
+        Collect(go, tree);
+        foreach (var o in tree)
+            foreach (var c in o.components.ToArray())
+                if (c is Behaviour b && b.live) { b.live = false; b.StopAllCoroutines(); Call(b, static x => x.OnDisable()); }
+        foreach (var o in tree)
+            foreach (var c in o.components.ToArray())
+                if (c is Behaviour b && b.awoken && !b.destroyed) Call(b, static x => x.OnDestroy());
+        if (go.destroyed) return;
+        go.transform.Detach();
+        foreach (var o in tree)
+        {
+            foreach (var c in o.components) c.destroyed = true;
+            o.destroyed = true;
+        }
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.live) { b.live = false; b.StopAllCoroutines(); Call(b, static x => x.OnDisable()); }
+            if (b.awoken) Call(b, static x => x.OnDestroy());
+        }
+        c.gameObject.components.Remove(c);
+        c.destroyed = true;
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var child in go.transform.childrenInternal) Collect(child.gameObject, into);
+    }
+
+    /// <summary>Destroys every object of the scene at once (scene reload).</summary>
+    internal static void DestroyScene()
+    {
+        foreach (var root in roots.ToArray()) DestroyNow(root);
+        roots.Clear();
+        pendingDestroy.Clear(); pendingDestroySet.Clear(); timedDestroy.Clear();
+        routines.Clear();
+        CompactLive();
+    }
+
+    internal static void QuitAll()
+    {
+        foreach (var b in LiveSnapshot()) Call(b, static x => x.OnApplicationQuit());
+    }
+}

@@ -1,0 +1,285 @@
+using System.Globalization;
+using System.Reflection;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Veldrune.Engine;
+
+/// <summary>A scene or template file that cannot be built: the message names the file, the node path and the fault.</summary>
+public sealed class SceneLoadException : Exception
+{
+    public SceneLoadException(string message, Exception? inner = null) : base(message, inner) { }
+}
+
+/// <summary>
+/// Builds live objects from the scene format.
+///
+/// A scene file is <c>{"objects": [node, ...]}</c>; a template file is one node. A node:
+/// <code>
+/// { "name": "Hero", "active": true, "position": {"x":1,"y":2}, "rotation": 0, "scale": {"x":1,"y":1},
+///   "layer": 0, "tag": "",
+///   "rect": { "sizeDelta": {"x":100,"y":30} },      // makes the transform a RectTransform and sets its fields
+///   "components": [ { "type": "SpriteRenderer", "enabled": true, "fields": { "sortingOrder": 2 } } ],
+///   "children": [ node, ... ] }
+/// </code>
+/// Every key but "name" is optional. Field values are read by Newtonsoft (numbers, strings, bools, enums by name
+/// or number, vectors and colours as {"x":..}/{"r":..} objects or "#rrggbb[aa]", arrays and lists). References:
+/// <c>{"ref": "Root/Child"}</c> names another node of the same file by its path of names from the top (the field's
+/// type picks the GameObject, its Transform or a component of it); assets are <c>{"sprite": key}</c>,
+/// <c>{"audio": key}</c>, <c>{"text": key}</c> and <c>{"template": key}</c>, resolved through <see cref="IAssetResolver"/>.
+/// Component types are found by class name in <see cref="ComponentTypes"/>. Any unknown type, field, key, path or
+/// asset stops the load with a <see cref="SceneLoadException"/>. The tree is complete, with every field set, before
+/// the first Awake runs.
+/// </summary>
+public static class SceneLoader
+{
+    private static readonly HashSet<string> NodeKeys = new() { "name", "active", "position", "rotation", "scale", "layer", "tag", "rect", "components", "children" };
+    private static readonly HashSet<string> ComponentKeys = new() { "type", "enabled", "fields" };
+
+    /// <summary>Builds the objects of a scene file at the scene root and wakes them; returns the roots.</summary>
+    public static IReadOnlyList<GameObject> LoadScene(string json, IAssetResolver assets, string source)
+    {
+        var root = Parse(json, source) as JObject ?? throw new SceneLoadException($"{source}: a scene file is a JSON object");
+        if (root["objects"] is not JArray nodes) throw new SceneLoadException($"{source}: a scene file needs an \"objects\" array");
+        var build = new Build(assets, source);
+        var roots = nodes.Select(n => build.Node(n, null, "")).ToList();
+        build.ApplyFields();
+        foreach (var go in roots) MarkLive(go);
+        foreach (var go in roots) SceneGraph.AddRoot(go);
+        foreach (var go in roots) SceneGraph.Refresh(go);
+        return roots;
+    }
+
+    /// <summary>Builds a template: a tree outside the scene that never wakes; instantiate it to use it.</summary>
+    public static GameObject LoadTemplate(string json, IAssetResolver assets, string source)
+    {
+        var node = Parse(json, source);
+        var build = new Build(assets, source);
+        var go = build.Node(node, null, "");
+        build.ApplyFields();
+        return go;
+    }
+
+    private static JToken Parse(string json, string source)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None, Culture = CultureInfo.InvariantCulture };
+            return JToken.ReadFrom(reader);
+        }
+        catch (JsonException e) { throw new SceneLoadException($"{source}: not valid JSON: {e.Message}", e); }
+    }
+
+    private static void MarkLive(GameObject go)
+    {
+        go.isTemplate = false;
+        foreach (var c in go.transform.childrenInternal) MarkLive(c.gameObject);
+    }
+
+    private sealed class Build
+    {
+        private readonly IAssetResolver _assets;
+        private readonly string _source;
+        private readonly Dictionary<string, GameObject> _byPath = new(StringComparer.Ordinal);
+        private readonly List<(object Target, JObject Fields, string Path)> _fields = new();
+        private readonly JsonSerializer _json;
+
+        public Build(IAssetResolver assets, string source)
+        {
+            _assets = assets; _source = source;
+            _json = JsonSerializer.Create(new JsonSerializerSettings
+            {
+                Culture = CultureInfo.InvariantCulture,
+                TypeNameHandling = TypeNameHandling.None,
+                ObjectCreationHandling = ObjectCreationHandling.Replace,
+                MissingMemberHandling = MissingMemberHandling.Error,
+                Converters = { new RefConverter(this), new HexColorConverter() },
+            });
+        }
+
+        public GameObject Node(JToken token, GameObject? parent, string parentPath)
+        {
+            if (token is not JObject node) throw Fail(parentPath, "a node must be a JSON object");
+            var name = node.Value<string>("name");
+            if (string.IsNullOrEmpty(name)) throw Fail(parentPath, "a node needs a \"name\"");
+            var path = parentPath.Length == 0 ? name : parentPath + "/" + name;
+            foreach (var p in node.Properties())
+                if (!NodeKeys.Contains(p.Name)) throw Fail(path, $"unknown key \"{p.Name}\"");
+
+            Type transformType;
+            try { transformType = node["rect"] != null ? ComponentTypes.RectTransformType : typeof(Transform); }
+            catch (InvalidOperationException e) { throw Fail(path, e.Message); }
+            var go = new GameObject(name, transformType, true);
+            _byPath.TryAdd(path, go);
+            try
+            {
+                go.SetActiveQuiet(node.Value<bool?>("active") ?? true);
+                go.layer = node.Value<int?>("layer") ?? 0;
+                go.tag = node.Value<string>("tag") ?? "";
+                if (node["position"] is { } pos) go.transform.localPosition = pos.ToObject<Vector3>(_json);
+                if (node["scale"] is { } scale) go.transform.localScale = ReadScale(scale);
+                if (node["rotation"] is { } rot) go.transform.localRotationZ = rot.Value<float>();
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException)
+            {
+                throw Fail(path, e.Message, e);
+            }
+            if (node["rect"] is JObject rect) _fields.Add((go.transform, rect, path));
+            parent?.transform.AttachChildQuiet(go.transform);
+
+            if (node["components"] is JArray comps)
+            {
+                foreach (var ct in comps)
+                {
+                    if (ct is not JObject comp) throw Fail(path, "a component must be a JSON object");
+                    foreach (var p in comp.Properties())
+                        if (!ComponentKeys.Contains(p.Name)) throw Fail(path, $"unknown component key \"{p.Name}\"");
+                    var typeName = comp.Value<string>("type") ?? throw Fail(path, "a component needs a \"type\"");
+                    var type = ComponentTypes.Find(typeName);
+                    if (type == null) throw Fail(path, $"unknown component type \"{typeName}\"");
+                    if (typeof(Transform).IsAssignableFrom(type)) throw Fail(path, $"\"{typeName}\" is a transform; use \"position\" or \"rect\"");
+                    var c = go.AddComponentQuiet(type);
+                    if (comp["enabled"] is { } en)
+                    {
+                        if (c is not Behaviour b) throw Fail(path, $"{typeName} has no enabled flag");
+                        b.SetEnabledQuiet(en.Value<bool>());
+                    }
+                    if (comp["fields"] is JObject fields) _fields.Add((c, fields, path));
+                }
+            }
+            else if (node["components"] != null) throw Fail(path, "\"components\" must be an array");
+
+            if (node["children"] is JArray children)
+                foreach (var child in children) Node(child, go, path);
+            else if (node["children"] != null) throw Fail(path, "\"children\" must be an array");
+            return go;
+        }
+
+        private Vector3 ReadScale(JToken token)
+        {
+            // A scale given with x and y only keeps z at 1.
+            var v = new Vector3(1, 1, 1);
+            if (token is not JObject o) throw new FormatException("scale must be an object");
+            if (o["x"] != null) v.x = o.Value<float>("x");
+            if (o["y"] != null) v.y = o.Value<float>("y");
+            if (o["z"] != null) v.z = o.Value<float>("z");
+            return v;
+        }
+
+        public void ApplyFields()
+        {
+            foreach (var (target, fields, path) in _fields)
+            {
+                var type = target.GetType();
+                foreach (var p in fields.Properties())
+                {
+                    var member = FindMember(type, p.Name);
+                    if (member == null) throw Fail(path, $"{type.Name} has no field \"{p.Name}\"");
+                    var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
+                    object? value;
+                    CurrentPath = path;
+                    try { value = p.Value.ToObject(memberType, _json); }
+                    catch (SceneLoadException) { throw; }
+                    catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException or OverflowException)
+                    {
+                        throw Fail(path, $"bad value for {type.Name}.{p.Name}: {e.Message}", e);
+                    }
+                    if (member is FieldInfo f) f.SetValue(target, value);
+                    else ((PropertyInfo)member).SetValue(target, value);
+                }
+            }
+        }
+
+        public string CurrentPath { get; private set; } = "";
+
+        private static MemberInfo? FindMember(Type type, string name)
+        {
+            foreach (var f in ObjectCloner.CopiedFields(type)) if (f.Name == name) return f;
+            var prop = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
+            return prop is { CanWrite: true } && prop.SetMethod!.IsPublic ? prop : null;
+        }
+
+        public object? Resolve(JObject o, Type target)
+        {
+            var props = o.Properties().ToList();
+            if (props.Count != 1) throw Fail("", $"a reference has one key, got {o.ToString(Formatting.None)}");
+            var key = props[0].Value.Value<string>() ?? "";
+            switch (props[0].Name)
+            {
+                case "ref":
+                {
+                    if (!_byPath.TryGetValue(key.TrimStart('/'), out var go)) throw Fail("", $"no node at path \"{key}\"");
+                    return Pick(go, target, $"\"{key}\"");
+                }
+                case "sprite": return Asset(_assets.GetSprite(key), target, typeof(Sprite), "sprite", key);
+                case "audio": return Asset(_assets.GetAudio(key), target, typeof(AudioClip), "audio clip", key);
+                case "text": return Asset(_assets.GetText(key), target, typeof(TextAsset), "text", key);
+                case "template":
+                {
+                    var t = _assets.GetTemplate(key) ?? throw Fail("", $"unknown template \"{key}\"");
+                    return Pick(t, target, $"template \"{key}\"");
+                }
+                default: throw Fail("", $"unknown reference kind \"{props[0].Name}\"");
+            }
+        }
+
+        private object Asset(object? asset, Type target, Type kind, string what, string key)
+        {
+            if (!target.IsAssignableFrom(kind)) throw Fail("", $"a {what} cannot go into a {target.Name} field");
+            return asset ?? throw Fail("", $"unknown {what} \"{key}\"");
+        }
+
+        private object Pick(GameObject go, Type target, string what)
+        {
+            if (target == typeof(GameObject) || target == typeof(EngineObject) || target == typeof(object)) return go;
+            if (typeof(Component).IsAssignableFrom(target) || target.IsInterface)
+                return (object?)go.GetComponent(target) ?? throw Fail("", $"{what} has no {target.Name}");
+            throw Fail("", $"a reference cannot go into a {target.Name} field");
+        }
+
+        public SceneLoadException Fail(string path, string message, Exception? inner = null)
+            => new($"{_source}: {(path.Length > 0 ? path : CurrentPath)}: {message}", inner);
+    }
+
+    private sealed class RefConverter : JsonConverter
+    {
+        private readonly Build _build;
+        public RefConverter(Build build) { _build = build; }
+
+        public override bool CanConvert(Type t) =>
+            typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Sprite) || t == typeof(AudioClip) || t == typeof(TextAsset);
+
+        public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+        {
+            var token = JToken.ReadFrom(reader);
+            if (token.Type == JTokenType.Null) return null;
+            if (token is not JObject o) throw _build.Fail("", $"a {objectType.Name} is written as {{\"ref\": path}} or an asset key object");
+            return _build.Resolve(o, objectType);
+        }
+
+        public override bool CanWrite => false;
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+    }
+
+    /// <summary>Colours may also be written "#rrggbb" or "#rrggbbaa".</summary>
+    private sealed class HexColorConverter : JsonConverter<Color>
+    {
+        public override Color ReadJson(JsonReader reader, Type objectType, Color existingValue, bool hasExistingValue, JsonSerializer serializer)
+        {
+            var token = JToken.ReadFrom(reader);
+            if (token.Type == JTokenType.String)
+            {
+                var s = token.Value<string>()!.TrimStart('#');
+                if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+                    throw new FormatException($"bad colour \"{token}\"");
+                if (s.Length == 6) v = (v << 8) | 0xFF;
+                return new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+            }
+            if (token is not JObject o) throw new FormatException("a colour is an object or \"#rrggbb\"");
+            return new Color(o.Value<float?>("r") ?? 0, o.Value<float?>("g") ?? 0, o.Value<float?>("b") ?? 0, o.Value<float?>("a") ?? 1);
+        }
+
+        public override bool CanWrite => false;
+        public override void WriteJson(JsonWriter writer, Color value, JsonSerializer serializer) => throw new NotSupportedException();
+    }
+}

@@ -1,0 +1,170 @@
+using System.Collections;
+
+namespace Veldrune.Engine;
+
+/// <summary>
+/// Position, rotation (about z, in degrees) and scale of a game object, relative to its parent; and the hierarchy itself.
+/// World values compose parent scale, then parent rotation, then parent position. Subclasses (the UI's rect transform)
+/// are chosen when the object is made: <c>new GameObject(name, isRect: true)</c>.
+/// Enumerating a transform yields its children in order.
+/// </summary>
+public class Transform : Component, IEnumerable<Transform>
+{
+    [NonSerialized] internal Transform? parentInternal;
+    [NonSerialized] internal readonly List<Transform> childrenInternal = new();
+
+    public Vector3 localPosition;
+    /// <summary>Rotation about the z axis in degrees (counter-clockwise); the game is 2D, x and y rotations are not kept.</summary>
+    public float localRotationZ;
+    public Vector3 localScale = Vector3.one;
+
+    public Transform? parent
+    {
+        get => parentInternal;
+        set => SetParent(value, true);
+    }
+
+    public Transform root { get { var t = this; while (t.parentInternal != null) t = t.parentInternal; return t; } }
+    public int childCount => childrenInternal.Count;
+    public Transform GetChild(int index) => childrenInternal[index];
+
+    public Vector3 position
+    {
+        get => parentInternal == null ? localPosition : parentInternal.TransformPoint(localPosition);
+        set => localPosition = parentInternal == null ? value : parentInternal.InverseTransformPoint(value);
+    }
+
+    public float rotationZ
+    {
+        get => parentInternal == null ? localRotationZ : parentInternal.rotationZ + localRotationZ;
+        set => localRotationZ = parentInternal == null ? value : value - parentInternal.rotationZ;
+    }
+
+    public Vector3 localEulerAngles { get => new(0, 0, localRotationZ); set => localRotationZ = value.z; }
+    public Vector3 eulerAngles { get => new(0, 0, rotationZ); set => rotationZ = value.z; }
+
+    /// <summary>The product of the scales up the hierarchy.</summary>
+    public Vector3 lossyScale => parentInternal == null ? localScale : Vector3.Scale(parentInternal.lossyScale, localScale);
+
+    /// <summary>A point in this transform's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Rotate(Vector3.Scale(local, localScale), localRotationZ) + localPosition;
+        return parentInternal == null ? p : parentInternal.TransformPoint(p);
+    }
+
+    /// <summary>A world point, in this transform's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = parentInternal == null ? world : parentInternal.InverseTransformPoint(world);
+        p = Rotate(p - localPosition, -localRotationZ);
+        return new Vector3(SafeDiv(p.x, localScale.x), SafeDiv(p.y, localScale.y), SafeDiv(p.z, localScale.z));
+    }
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    /// <summary>
+    /// Moves this transform under <paramref name="newParent"/> (null: the scene root), as the last child.
+    /// With <paramref name="worldPositionStays"/> the world position, rotation and scale are kept; otherwise the local ones.
+    /// Parenting under itself or a descendant is refused with an error.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (destroyed) return;
+        if (newParent is not null && newParent.destroyed) newParent = null;
+        if (ReferenceEquals(newParent, parentInternal)) return;
+        for (var t = newParent; t != null; t = t.parentInternal)
+            if (ReferenceEquals(t, this)) { Debug.LogError($"cannot parent {name} under its own descendant"); return; }
+
+        var worldPos = position; var worldRot = rotationZ; var worldScale = lossyScale;
+        Detach();
+        parentInternal = newParent;
+        if (newParent == null) { if (!gameObject.isTemplate) SceneGraph.AddRoot(gameObject); }
+        else newParent.childrenInternal.Add(this);
+        if (newParent != null && newParent.gameObject.isTemplate != gameObject.isTemplate) MarkTemplate(this, newParent.gameObject.isTemplate);
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotationZ = worldRot;
+            var ps = newParent?.lossyScale ?? Vector3.one;
+            localScale = new Vector3(SafeDiv(worldScale.x, ps.x), SafeDiv(worldScale.y, ps.y), SafeDiv(worldScale.z, ps.z));
+        }
+        OnParentChanged();
+        SceneGraph.Refresh(gameObject);
+    }
+
+    /// <summary>Called after the parent changed (before the lifecycle reacts); rect transforms re-lay themselves out.</summary>
+    protected virtual void OnParentChanged() { }
+
+    /// <summary>Links a child quietly while a tree is being built.</summary>
+    internal void AttachChildQuiet(Transform child)
+    {
+        child.parentInternal = this;
+        childrenInternal.Add(child);
+    }
+
+    internal void Detach()
+    {
+        if (parentInternal != null) parentInternal.childrenInternal.Remove(this);
+        else SceneGraph.RemoveRoot(gameObject);
+        parentInternal = null;
+    }
+
+    private static void MarkTemplate(Transform t, bool template)
+    {
+        t.gameObject.isTemplate = template;
+        foreach (var c in t.childrenInternal) MarkTemplate(c, template);
+    }
+
+    private List<Transform> Siblings => parentInternal?.childrenInternal ?? SceneGraph.RootTransforms();
+
+    public int GetSiblingIndex() => Siblings.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentInternal == null) { SceneGraph.SetRootIndex(gameObject, index); return; }
+        var list = parentInternal.childrenInternal;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>A descendant by name path ("a/b/c"), each step among direct children; inactive ones are found too.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            Transform? next = null;
+            foreach (var c in t.childrenInternal) if (!c.destroyed && c.name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parentInternal) if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    /// <summary>The path of names from the root down to this transform, "root/child/grandchild".</summary>
+    public string GetPath() => parentInternal == null ? name : parentInternal.GetPath() + "/" + name;
+
+    public IEnumerator<Transform> GetEnumerator() => ((IEnumerable<Transform>)childrenInternal.ToArray()).GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private static Vector3 Rotate(Vector3 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        var r = degrees * Mathf.Deg2Rad;
+        var c = MathF.Cos(r); var s = MathF.Sin(r);
+        return new Vector3(v.x * c - v.y * s, v.x * s + v.y * c, v.z);
+    }
+
+    private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
+}
