@@ -1,0 +1,45 @@
+using Veldrune.Engine;
+
+namespace Veldrune;
+
+/// <summary>
+/// What the tile walk needs of a tile map: its cell bounds (min inclusive, max exclusive) and the
+/// tile at a cell (null when the cell is empty). The engine's tile map provides it.
+/// </summary>
+public interface ITileGrid
+{
+    Vector3Int cellBoundsMin { get; }
+    Vector3Int cellBoundsMax { get; }
+    object? GetTile(Vector3Int cell);
+}
+
+/// <summary>One tile found by <see cref="TilemapUtil.Where"/>.</summary>
+public class TileVo
+{
+    public object? tilebase;
+    public Vector3Int position;
+}
+
+public static class TilemapUtil
+{
+    /// <summary>
+    /// The non-empty tiles of layer z = 0 that match, x outer and y inner. Lazy: every walk reads the
+    /// map again.
+    /// </summary>
+    public static IEnumerable<TileVo> Where(ITileGrid tilemap, Func<TileVo, bool> predicate)
+    {
+        var min = tilemap.cellBoundsMin;
+        var max = tilemap.cellBoundsMax;
+        for (var x = min.x; x < max.x; x++)
+        {
+            for (var y = min.y; y < max.y; y++)
+            {
+                var cell = new Vector3Int(x, y, 0);
+                var tile = tilemap.GetTile(cell);
+                if (tile == null) continue;
+                var vo = new TileVo { tilebase = tile, position = cell };
+                if (predicate(vo)) yield return vo;
+            }
+        }
+    }
+}
