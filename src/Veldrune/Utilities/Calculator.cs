@@ -25,7 +25,9 @@ public class Calculator
 
     public static double calc(string expression)
     {
-        if (string.IsNullOrEmpty(expression)) return 0;
+        // Trailing white space would hide the last number from the end rule below.
+        expression = expression?.TrimEnd() ?? "";
+        if (expression.Length == 0) return 0;
         var nums = new Stack<double>();
         var ops = new Stack<char>();
         var pending = "0";
