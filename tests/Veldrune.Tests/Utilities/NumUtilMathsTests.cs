@@ -232,7 +232,7 @@ public class NumUtilMathsTests
     }
 
     private class Src { public int a = 1; private string b = "x"; public string B => b; }
-    private class Dst { public int a; private string b = ""; public string B => b; }
+    private class Dst { public int a = 0; private string b = ""; public string B => b; }
 
     [Fact]
     public void FieldsByName()
