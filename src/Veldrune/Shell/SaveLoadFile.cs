@@ -195,8 +195,12 @@ public static partial class SaveLoadFile
                     if (deletions.GetValueOrDefault(cdName) != generation) return;
                     runCompletion(action);
                 }
-                var post = postToMainThread;
-                if (post != null) post(complete); else complete();
+                try
+                {
+                    var post = postToMainThread;
+                    if (post != null) post(complete); else complete();
+                }
+                catch (Exception e) { Debug.LogError("The save's completion could not be handed to the main thread. " + e); }
             }
             return wrote;
         });
