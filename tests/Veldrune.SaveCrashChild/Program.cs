@@ -28,7 +28,9 @@ public static class Program
             return 2;
         }
         Culture.UseInvariant();
-        SaveLoadFile.persistentDataPath = args[0];
+        SaveLoadFile.dataRoot = args[0];
+        // No frame loop here: completions run on the worker.
+        SaveLoadFile.postToMainThread = a => a();
         var key = args[1];
         var state = SaveLoadFile.loadData<GrowingState>(key) ?? new GrowingState();
         Console.Out.WriteLine("start " + state.n);

@@ -36,20 +36,36 @@ public static partial class SaveLoadFile
     private static readonly ConcurrentDictionary<string, int> deletions = new();
 
     /// <summary>
-    /// The persistent data folder. The system menu sets it once, on the main thread, from the
-    /// engine's folder; tests point it at a temporary folder. The worker never reads it.
+    /// The folder the stores use instead of the engine's persistent data folder, when set (tests point
+    /// it at a temporary folder; null goes back to the engine's folder).
     /// </summary>
-    public static string persistentDataPath
+    public static string? dataRoot
     {
-        get => _root ?? throw new InvalidOperationException("The persistent data folder has not been set.");
+        get => _root;
         set => _root = value;
     }
 
     /// <summary>
-    /// Runs a background save's completion on the main thread. The engine's dispatcher goes here;
-    /// while none is set the completion runs on the worker.
+    /// The persistent data folder: <see cref="dataRoot"/>, else the engine's. Read on the main thread
+    /// only; a background save gets its full file name before it starts.
     /// </summary>
-    public static Action<Action>? postToMainThread;
+    public static string persistentDataPath
+    {
+        get
+        {
+            var root = _root;
+            if (!string.IsNullOrEmpty(root)) return root;
+            root = Application.persistentDataPath;
+            if (string.IsNullOrEmpty(root)) throw new InvalidOperationException("The persistent data folder is not known yet.");
+            return root;
+        }
+    }
+
+    /// <summary>
+    /// Hands a background save's completion to the main thread: the engine's dispatcher, pumped once a
+    /// frame. Tests put their own queue here.
+    /// </summary>
+    public static Action<Action> postToMainThread = MainThread.Post;
 
     /// <summary>Called on the worker just before a background save writes (tests hold the worker here).</summary>
     internal static Action? beforeBackgroundWrite;
@@ -195,11 +211,7 @@ public static partial class SaveLoadFile
                     if (deletions.GetValueOrDefault(cdName) != generation) return;
                     runCompletion(action);
                 }
-                try
-                {
-                    var post = postToMainThread;
-                    if (post != null) post(complete); else complete();
-                }
+                try { postToMainThread(complete); }
                 catch (Exception e) { Debug.LogError("The save's completion could not be handed to the main thread. " + e); }
             }
             return wrote;

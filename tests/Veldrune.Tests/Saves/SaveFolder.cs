@@ -19,7 +19,7 @@ public sealed class SaveFolder : IDisposable
     public SaveFolder()
     {
         Root = Path.Join(Path.GetTempPath(), "veldrune-saves-" + Guid.NewGuid().ToString("N"));
-        SaveLoadFile.persistentDataPath = Root;
+        SaveLoadFile.dataRoot = Root;
         SaveLoadFile.postToMainThread = a => Posted.Enqueue(a);
         SaveLoadFile.beforeBackgroundWrite = null;
         SaveLoadFile.hasCompress = false;
@@ -41,7 +41,8 @@ public sealed class SaveFolder : IDisposable
     {
         SaveLoadFile.beforeBackgroundWrite = null;
         SaveLoadFile.WaitForSave(10_000);
-        SaveLoadFile.postToMainThread = null;
+        SaveLoadFile.postToMainThread = MainThread.Post;
+        SaveLoadFile.dataRoot = null;
         SaveLoadFile.hasCompress = false;
         PlayerPrefs2.unload();
         Debug.SetSink(oldSink);
