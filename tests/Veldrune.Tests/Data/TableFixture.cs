@@ -22,7 +22,8 @@ public sealed class TableFixture : IDisposable
           "wp_huodui": { "name": "篝火", "type": 20, "npcId": "huodui" },
           "wp_huodui2": { "name": "篝火2", "npcId": "huodui" },
           "wp_lost": { "name": "无主", "npcId": "nosuch_obj" },
-          "wp_zero": { "name": "零", "duiNum": 0 } }
+          "wp_zero": { "name": "零", "duiNum": 0 },
+          "wp_ten": { "name": "十", "type": 10, "duiNum": 10, "initLevel": 2 } }
         """;
 
     public const string WordCfg = """{ "createHeroIds": [ { "heroId": "yuntian", "gold": 5 } ] }""";

@@ -13,7 +13,7 @@ public class TableLoaderTests
 
         Assert.True(Dft.isLoaded);
         Assert.Null(Dft.loadError);
-        Assert.Equal(new[] { "wp_zz", "wp_mucai", "wp_shifu", "wp_huodui", "wp_huodui2", "wp_lost", "wp_zero" }, Dftd.wps.Keys);
+        Assert.Equal(new[] { "wp_zz", "wp_mucai", "wp_shifu", "wp_huodui", "wp_huodui2", "wp_lost", "wp_zero", "wp_ten" }, Dftd.wps.Keys);
         Assert.All(Dftd.wps, kv => Assert.Equal(kv.Key, kv.Value.id));
         Assert.Equal(new[] { "task_b", "task_a" }, Dftd.tasks.Select(t => t.id));
         Assert.Equal(new[] { "zz_shifu", "zz_huodui" }, Dftd.zzs.Keys);

@@ -1,0 +1,92 @@
+using Newtonsoft.Json;
+
+namespace Veldrune;
+
+/// <summary>
+/// The whole state of one game, as the save files store it: the clock in game minutes, the difficulty, the hero, the
+/// current area, the positions in the weather and wave timelines, every touched map object and the tasks' progress.
+/// </summary>
+public class PData : BasePdata
+{
+    public const int MinutesPerDay = 1440;
+
+    public long tmFen;
+    public string? personId;
+    /// <summary>Difficulty 0 to 2, index into <see cref="Dft.NanDus"/>.</summary>
+    public int nandu;
+    [JsonIgnore] public Person? _person;
+    public string? curMapId;
+    public OrderedDictionary<string, Person> allPersons = new();
+    public List<string> duiwus = new();
+    public int curTqIndex;
+    /// <summary>-1 until the first wave entry is reached.</summary>
+    public int curGuaiIndex = -1;
+    /// <summary>One save per visited area, under the area id.</summary>
+    public OrderedDictionary<string, MapSave> mapSaves = new();
+    public OrderedDictionary<string, TaskSave> taskSaves = new();
+
+    /// <summary>The day number, counting from 0.</summary>
+    public int day => (int)(tmFen / MinutesPerDay);
+
+    public Person? person
+    {
+        get
+        {
+            if (_person == null && personId != null && allPersons != null && allPersons.TryGetValue(personId, out var p)) _person = p;
+            return _person;
+        }
+    }
+
+    /// <summary>The hero's bag.</summary>
+    public WupinDiz? bb => person?.bbs;
+
+    public MapData? curMap => curMapId != null && Dftd.mapDirs != null && Dftd.mapDirs.TryGetValue(curMapId, out var m) ? m : null;
+
+    /// <summary>The current weather entry; none outside the timeline.</summary>
+    public Tianqi? curTq => at(Dftd.tianqis, curTqIndex);
+
+    /// <summary>The current wave entry; none outside the timeline, so none while <see cref="curGuaiIndex"/> is -1.</summary>
+    public Guai? curGuai => at(Dftd.guais, curGuaiIndex);
+
+    private static T? at<T>(List<T>? list, int i) where T : class => list != null && i >= 0 && i < list.Count ? list[i] : null;
+
+    /// <summary>Makes a fresh game around the hero <paramref name="p"/>.</summary>
+    public void initPData(Person p)
+    {
+        initPData();
+        p.gjs ??= new List<WpSave>();
+        p.isHero = true;
+        personId = p.id;
+        _person = null;
+        allPersons[p.id!] = p;
+        duiwus.Add(p.id!);
+    }
+
+    /// <summary>
+    /// Prunes what the tables no longer define: bag stacks of unknown items and object records of unknown objects.
+    /// Gear, the building bar, container contents, other characters and task saves stay as they are.
+    /// </summary>
+    public override void resize()
+    {
+        // A hand-edited or truncated save may lack whole maps; give them back empty rather than fail later.
+        allPersons ??= new();
+        duiwus ??= new();
+        mapSaves ??= new();
+        taskSaves ??= new();
+
+        var hero = person;
+        if (hero != null)
+        {
+            hero.jzs ??= new WupinDiz();
+            var bag = hero.bbs;
+            if (bag != null)
+                foreach (var s in bag.Wps.Where(s => s.Dft == null).ToList()) bag.remove(s);
+        }
+        foreach (var ms in mapSaves.Values)
+        {
+            if (ms?.npcSaves == null) continue;
+            foreach (var key in ms.npcSaves.Where(kv => kv.Value?.DftNpc == null).Select(kv => kv.Key).ToList())
+                ms.npcSaves.Remove(key);
+        }
+    }
+}
