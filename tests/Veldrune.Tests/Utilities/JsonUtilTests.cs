@@ -41,6 +41,9 @@ public class JsonUtilTests
 
     public class Box { public Rec? inner; public object? anything; }
 
+    public class BaseRec { private int baseSecret; public int BaseSecret => baseSecret; public void Set(int v) => baseSecret = v; }
+    public class DerivedRec : BaseRec { public string? own; }
+
     [Fact]
     public void AbsentMembersTakeDefaultsWhileJsonNullKeepsConstructorValues()
     {
@@ -119,6 +122,18 @@ public class JsonUtilTests
             Assert.Equal(r.when, back.when);
             Assert.Equal(r.pos, back.pos);
         }
+    }
+
+    [Fact]
+    public void PrivateFieldsOfBaseTypesAreMembersToo()
+    {
+        var d = new DerivedRec { own = "o" };
+        d.Set(3);
+        var json = JsonUtil.toJson(d);
+        Assert.Contains("\"baseSecret\":3", json);
+        var back = JsonUtil.toObj<DerivedRec>(json)!;
+        Assert.Equal(3, back.BaseSecret);
+        Assert.Equal("o", back.own);
     }
 
     [Fact]
