@@ -18,6 +18,6 @@ public class BasePdata
     public void initPData()
     {
         version = global::Veldrune.Dft.version;
-        cdId = NumText.uniqId();
+        cdId = NumUtil.uniqId();
     }
 }

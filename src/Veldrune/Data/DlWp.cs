@@ -14,20 +14,7 @@ public class DlWp
     public static DlWp parse(string entry)
     {
         var pieces = entry.Split('*');
-        return new DlWp { wpId = pieces[0], num = pieces.Length >= 2 ? digitsToInt(pieces[1]) : 1 };
-    }
-
-    // Same rule as the shared number reader: every non-digit is dropped and nothing left reads as 0.
-    private static int digitsToInt(string text)
-    {
-        long n = 0;
-        foreach (var c in text)
-        {
-            if (c < '0' || c > '9') continue;
-            n = n * 10 + (c - '0');
-            if (n > int.MaxValue) return int.MaxValue;
-        }
-        return (int)n;
+        return new DlWp { wpId = pieces[0], num = pieces.Length >= 2 ? NumUtil.toInt(pieces[1]) : 1 };
     }
 
     public override string ToString() => $"{wpId}*{num}";

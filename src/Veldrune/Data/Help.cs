@@ -5,4 +5,7 @@ public class Help
 {
     public string? name;
     public string? desc;
+
+    public string? showName => M.m(name);
+    public string? showDesc => M.m(desc);
 }

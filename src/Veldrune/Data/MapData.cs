@@ -15,5 +15,9 @@ public class MapData
     /// <summary>Mosquito level 0 to 4.</summary>
     public int wenchong;
 
+    public string? showName => M.m(name);
+
+    public string? wenchongStr => M.m(WenchongStrs[Math.Clamp(wenchong, 0, WenchongStrs.Length - 1)]);
+
     public override string ToString() => id ?? "";
 }

@@ -45,6 +45,9 @@ public class NpcData
     /// <summary>Revival delay in game minutes; 0 never comes back.</summary>
     public int fuhuoTm;
 
+    public string? showName => M.m(name);
+    public string? showDesc => M.m(desc);
+
     // The drop lists are resolved on first use; an absent or empty list resolves to null and is tried again next time.
     public DlWp[]? CjWps => cjWps ??= Dftd.toDlWps(cjIds);
     public DlWp[]? KfWps => kfWps ??= Dftd.toDlWps(kfIds);

@@ -97,6 +97,8 @@ public class Person
     }
 
     /// <summary>The base record's name; a character whose base record is gone shows its own stored name.</summary>
+    public string? Name { get { var b = basep; return M.m(b != null ? b.name : name); } }
+    public string? Desc => M.m(basep?.desc);
     public string? PbName => basep?.pbName;
     public object? PbGo => PbRs.i?.getPb(basep?.pbName);
     public Sprite? iconSp => PbRs.i?.getIcon(basep?.icon);
@@ -107,7 +109,7 @@ public class Person
     public Person Clone()
     {
         var copy = (Person)JsonUtil.deepClone(this, GetType())!;
-        copy.id = NumText.uniqId();
+        copy.id = NumUtil.uniqId();
         copy.isBase = false;
         copy.level = 1;
         return copy;

@@ -14,6 +14,9 @@ public class TaskData
     public string? wpId;
     [JsonIgnore] private WpData? wpData;
 
+    public string? showName => M.m(name);
+    public string? showDesc => M.m(desc);
+
     public WpData? WpData => wpData ??= Dftd.getWp(wpId);
 
     public override string ToString() => id ?? "";

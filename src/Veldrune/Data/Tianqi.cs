@@ -14,4 +14,6 @@ public class Tianqi
     /// <summary>Sun strength 0 to 3.</summary>
     public int sunQd;
     public int wendu;
+
+    public string? sunQdStr => M.m(SunQdStrs[Math.Clamp(sunQd, 0, SunQdStrs.Length - 1)]);
 }

@@ -51,6 +51,9 @@ public class WpData
     [JsonIgnore]
     public NpcData? npcData;
 
+    public string? showName => M.m(name);
+    public string? showDesc => M.m(desc);
+
     public Sprite? iconSp => PbRs.i?.getIcon(icon);
 
     /// <summary>Food is anything with at least one positive effect; purely harmful things are not eaten.</summary>

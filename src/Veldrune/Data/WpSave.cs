@@ -74,7 +74,7 @@ public class WpSave
         }
     }
 
-    public string naijiuStr => NumText.whole(naijiu * 100f) + "%";
+    public string naijiuStr => NumFormat.Format(naijiu * 100f, "0") + "%";
 
     public long TotalGold => (Dft?.gold ?? 0) * num;
 

@@ -196,6 +196,19 @@ public class SaveModelTests
         Assert.Equal(0f, new Person().wenchongdyDd);
     }
 
+    [Fact]
+    public void AHeroWhoseBaseRecordIsGoneShowsItsOwnName()
+    {
+        using var fx = new TableFixture();
+        fx.load();
+        var hero = Dftd.personDirs["yuntian"].Clone();
+        hero.name = "自己";
+        Assert.Equal("云天", hero.Name);
+        hero.baseId = "gone";
+        Assert.Null(hero.basep);
+        Assert.Equal("自己", hero.Name);
+    }
+
     [Theory]
     [InlineData("wp_shifu", 150f, -0.5f, "-50%")]
     [InlineData("wp_shifu", 25f, 0.75f, "75%")]
