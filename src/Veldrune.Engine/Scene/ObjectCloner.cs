@@ -31,6 +31,8 @@ internal static class ObjectCloner
         if (parent != null) parent.AttachChildQuiet(copyRoot.transform);
         else SceneGraph.AddRoot(copyRoot);
         if (worldPositionStays) copyRoot.transform.position = worldPos;
+        copyRoot.transform.OnParentChanged();
+        parent?.OnChildrenChanged();
         SceneGraph.Refresh(copyRoot);
         return (T)map[original];
     }

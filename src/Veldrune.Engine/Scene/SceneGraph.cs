@@ -39,7 +39,7 @@ internal static class SceneGraph
     /// <summary>Brings every behaviour of the subtree in line with its object's state, parents first.</summary>
     internal static void Refresh(GameObject go)
     {
-        if (go.destroyed || go.isTemplate) return;
+        if (go.destroyed) return;
         foreach (var c in go.components.ToArray()) RefreshComponent(c);
         foreach (var child in go.transform.childrenInternal.ToArray()) Refresh(child.gameObject);
     }
@@ -48,7 +48,8 @@ internal static class SceneGraph
     {
         if (c is not Behaviour b || b.destroyed) return;
         var go = b.gameObject;
-        if (go.isTemplate || go.destroyed) return;
+        if (go.destroyed) return;
+        // Templates are never active in the hierarchy: nothing wakes there, and what moves into one disables.
         if (!b.awoken && go.activeInHierarchy)
         {
             b.awoken = true;

@@ -13,10 +13,15 @@ public class Transform : Component, IEnumerable<Transform>
     [NonSerialized] internal Transform? parentInternal;
     [NonSerialized] internal readonly List<Transform> childrenInternal = new();
 
-    public Vector3 localPosition;
+    [SerializeField] private Vector3 _localPosition;
+    [SerializeField] private float _localRotationZ;
+    [SerializeField] private Vector3 _localScale = Vector3.one;
+
+    /// <summary>Position relative to the parent (virtual so a layout transform can derive it from its anchors).</summary>
+    public virtual Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
     /// <summary>Rotation about the z axis in degrees (counter-clockwise); the game is 2D, x and y rotations are not kept.</summary>
-    public float localRotationZ;
-    public Vector3 localScale = Vector3.one;
+    public virtual float localRotationZ { get => _localRotationZ; set => _localRotationZ = value; }
+    public virtual Vector3 localScale { get => _localScale; set => _localScale = value; }
 
     public Transform? parent
     {
@@ -80,7 +85,7 @@ public class Transform : Component, IEnumerable<Transform>
         Detach();
         parentInternal = newParent;
         if (newParent == null) { if (!gameObject.isTemplate) SceneGraph.AddRoot(gameObject); }
-        else newParent.childrenInternal.Add(this);
+        else { newParent.childrenInternal.Add(this); newParent.OnChildrenChanged(); }
         if (newParent != null && newParent.gameObject.isTemplate != gameObject.isTemplate) MarkTemplate(this, newParent.gameObject.isTemplate);
         if (worldPositionStays)
         {
@@ -94,7 +99,10 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>Called after the parent changed (before the lifecycle reacts); rect transforms re-lay themselves out.</summary>
-    protected virtual void OnParentChanged() { }
+    protected internal virtual void OnParentChanged() { }
+
+    /// <summary>Called when a child was added, removed or moved among its siblings (layout groups react to it).</summary>
+    protected internal virtual void OnChildrenChanged() { }
 
     /// <summary>Links a child quietly while a tree is being built.</summary>
     internal void AttachChildQuiet(Transform child)
@@ -105,7 +113,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal void Detach()
     {
-        if (parentInternal != null) parentInternal.childrenInternal.Remove(this);
+        if (parentInternal != null) { parentInternal.childrenInternal.Remove(this); parentInternal.OnChildrenChanged(); }
         else SceneGraph.RemoveRoot(gameObject);
         parentInternal = null;
     }
@@ -126,6 +134,7 @@ public class Transform : Component, IEnumerable<Transform>
         var list = parentInternal.childrenInternal;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        parentInternal.OnChildrenChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

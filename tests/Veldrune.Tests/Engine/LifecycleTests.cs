@@ -87,6 +87,18 @@ public class LifecycleTests : EngineTestBase
             new[] { "show", "p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable", "p.Start", "c.Start", "p.Update", "c.Update" }
         },
         {
+            "re-parenting under a hidden parent disables, moving back out enables again",
+            () =>
+            {
+                var hidden = new GameObject("hidden");
+                hidden.SetActive(false);
+                var p = MakeProbe("a");
+                p.transform.SetParent(hidden.transform);
+                p.transform.SetParent(null);
+            },
+            new[] { "a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.Start", "a.Update" }
+        },
+        {
             "destroy during an update takes effect at the end of the frame",
             () =>
             {

@@ -29,6 +29,7 @@ public abstract class EngineTestBase : IDisposable
     protected EngineTestBase()
     {
         _previousSink = Debug.SetSink(Log);
+        ComponentTypes.Register(typeof(Probe).Assembly);
         Host = new TestHost();
         Probe.Journal.Clear();
     }
