@@ -2,20 +2,24 @@ using Veldrune;
 
 namespace Veldrune.SaveCrashChild;
 
-/// <summary>A state that grows by one line per save and can tell whether it was read back whole.</summary>
-public sealed class GrowingState
+/// <summary>A game state that grows by one party entry per save and can tell whether it was read back whole.</summary>
+public static class GrowingState
 {
-    public long n;
-    public List<string> lines = new();
+    public static string EntryOf(long i) => i.ToString("D8") + " " + new string((char)('甲' + i % 100), 60);
 
-    public static string LineOf(long i) => i.ToString("D8") + " " + new string((char)('甲' + i % 100), 60);
+    public static void Grow(PData d)
+    {
+        d.tmFen++;
+        d.duiwus.Add(EntryOf(d.tmFen));
+    }
 
-    public bool IsWhole() => lines.Count == n && lines.Select((l, i) => l == LineOf(i + 1)).All(ok => ok);
+    public static bool IsWhole(PData d) =>
+        d.duiwus.Count == d.tmFen && d.duiwus.Select((e, i) => e == EntryOf(i + 1)).All(ok => ok);
 }
 
 /// <summary>
-/// Usage: Veldrune.SaveCrashChild &lt;data folder&gt; &lt;slot key&gt;. Continues the slot's state, then saves it
-/// with one more line again and again (alternating inline and background saves), printing "saved N"
+/// Usage: Veldrune.SaveCrashChild &lt;data folder&gt; &lt;slot key&gt;. Continues the slot's game, then saves it
+/// grown by one entry again and again (alternating inline and background saves), printing "saved N"
 /// after each save returns, until the process is killed.
 /// </summary>
 public static class Program
@@ -32,19 +36,18 @@ public static class Program
         // No frame loop here: completions run on the worker.
         SaveLoadFile.postToMainThread = a => a();
         var key = args[1];
-        var state = SaveLoadFile.loadData<GrowingState>(key) ?? new GrowingState();
-        Console.Out.WriteLine("start " + state.n);
+        var state = SaveLoadFile.Load(key) ?? new PData();
+        Console.Out.WriteLine("start " + state.tmFen);
         Console.Out.Flush();
         for (var round = 0; ; round++)
         {
-            state.n++;
-            state.lines.Add(GrowingState.LineOf(state.n));
-            if (!SaveLoadFile.saveData(state, key, asyn: round % 2 == 1, action: null).Result)
+            GrowingState.Grow(state);
+            if (!SaveLoadFile.Save(state, key, asyn: round % 2 == 1).Result)
             {
                 Console.Error.WriteLine("save failed");
                 return 1;
             }
-            Console.Out.WriteLine("saved " + state.n);
+            Console.Out.WriteLine("saved " + state.tmFen);
             Console.Out.Flush();
         }
     }

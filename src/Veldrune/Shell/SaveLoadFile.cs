@@ -145,6 +145,37 @@ public static partial class SaveLoadFile
         catch (AggregateException) { return true; }
     }
 
+    /// <summary>
+    /// Saves the game state <paramref name="data"/> under the slot key <paramref name="cdName"/>.
+    /// <para>
+    /// With <paramref name="asyn"/> false everything runs now on the calling thread and
+    /// <paramref name="action"/> runs right after the write. With it true the state's JSON text is taken
+    /// now, so play can go on changing the state; the encoding, the write and the replacement run on a
+    /// worker, and <paramref name="action"/> is posted to the main thread once the file is in place.
+    /// </para>
+    /// <para>
+    /// The result says whether the file was written (completed at once for an inline save). It is false
+    /// at once, with nothing written and no completion, for a null state, an empty or invalid key, or while
+    /// another save runs. A failed write is logged and leaves the previous file untouched; no completion runs.
+    /// A completion that throws is logged; the file stays in place.
+    /// </para>
+    /// </summary>
+    public static Task<bool> Save(PData? data, string? cdName, bool asyn, Action? action = null)
+    {
+        if (data == null)
+        {
+            if (!string.IsNullOrEmpty(cdName)) Debug.LogWarning("No game state to save into " + cdName + ".");
+            return Task.FromResult(false);
+        }
+        return saveSnapshot(() => JsonUtil.toJson(new SaveD { data = data }), cdName, asyn, action);
+    }
+
+    /// <summary>
+    /// The game state of a slot; none when the file is missing ("File not found." in the log), holds no
+    /// state, or cannot be read (logged as an error). Never creates any type but the state's own records.
+    /// </summary>
+    public static PData? Load(string? cdName) => loadFile(cdName, json => JsonUtil.toObj<SaveD>(json)?.data);
+
     /// <summary>Saves <paramref name="data"/> as the member "data" of the slot's file; a null state is refused.</summary>
     internal static Task<bool> saveData<T>(T? data, string? cdName, bool asyn, Action? action) where T : class
     {
@@ -222,7 +253,10 @@ public static partial class SaveLoadFile
     }
 
     /// <summary>Reads the member "data" of a slot's file; none when the file is missing, empty or unreadable.</summary>
-    internal static T? loadData<T>(string? cdName) where T : class
+    internal static T? loadData<T>(string? cdName) where T : class =>
+        loadFile(cdName, json => JsonUtil.toObj<Envelope<T>>(json)?.data);
+
+    private static T? loadFile<T>(string? cdName, Func<string, T?> parse) where T : class
     {
         string file;
         try { file = getFileName(cdName); }
@@ -245,7 +279,7 @@ public static partial class SaveLoadFile
                 return null;
             }
             if (hasCompress) bytes = GZipUtil.DeCompress(bytes);
-            return JsonUtil.toObj<Envelope<T>>(decode(bytes))?.data;
+            return parse(decode(bytes));
         }
         catch (Exception e)
         {
@@ -288,7 +322,14 @@ public static partial class SaveLoadFile
         catch (Exception e) { Debug.LogError("The save's completion failed. " + e); }
     }
 
-    /// <summary>The JSON object of a save file: "data" holds the state; "md5" is never set.</summary>
+    /// <summary>The JSON object of a save file: "data" holds the game state; "md5" is never set.</summary>
+    public class SaveD
+    {
+        public PData? data;
+        public string? md5;
+    }
+
+    /// <summary>The same object around any record (the tests' own states).</summary>
     internal class Envelope<T> where T : class
     {
         public T? data;

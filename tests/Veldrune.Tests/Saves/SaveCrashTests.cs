@@ -4,7 +4,7 @@ using Veldrune.SaveCrashChild;
 namespace Veldrune.Tests;
 
 /// <summary>
-/// A child process saves a growing state in a loop and is killed at random moments. After every kill
+/// A child process saves a growing game state in a loop and is killed at random moments. After every kill
 /// the slot must load whole, holding the last state the child reported saved or the one after it.
 /// </summary>
 [Collection("Globals")]
@@ -24,24 +24,24 @@ public class SaveCrashTests
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            var before = SaveLoadFile.loadData<GrowingState>(Key);
+            var before = SaveLoadFile.Load(Key);
             var targetSaves = random.Next(0, 6);
             var extraMs = random.Next(0, 25);
 
             var (lastSaved, exited) = RunAndKill(childDll, f.Root, targetSaves, extraMs);
             if (!exited) killedMidRun++;
 
-            var after = SaveLoadFile.loadData<GrowingState>(Key);
-            var known = lastSaved ?? before?.n ?? 0;
+            var after = SaveLoadFile.Load(Key);
+            var known = lastSaved ?? before?.tmFen ?? 0;
             if (after == null)
             {
                 Assert.True(known == 0 && !File.Exists(f.PathOf(Key + ".sav")),
                     $"kill {kill}: the slot does not load after {known} saves");
                 continue;
             }
-            Assert.True(after.IsWhole(), $"kill {kill}: the state read back is not whole");
-            Assert.True(after.n == known || after.n == known + 1,
-                $"kill {kill}: the slot holds state {after.n}, the child last reported {known}");
+            Assert.True(GrowingState.IsWhole(after), $"kill {kill}: the state read back is not whole");
+            Assert.True(after.tmFen == known || after.tmFen == known + 1,
+                $"kill {kill}: the slot holds state {after.tmFen}, the child last reported {known}");
         }
         Assert.Equal(Kills, killedMidRun);
     }

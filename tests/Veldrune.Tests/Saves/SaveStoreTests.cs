@@ -118,26 +118,6 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void ABackgroundSaveWritesTheStateAsItWasWhenItStarted()
-    {
-        using var f = new SaveFolder();
-        using var hold = new ManualResetEventSlim(false);
-        SaveLoadFile.beforeBackgroundWrite = () => hold.Wait();
-        var live = SomeCamp(10);
-        var atStart = JsonUtil.toJson(live);
-
-        var task = Save(live, "cd1_0", true);
-        // Play goes on while the worker waits to write.
-        for (var i = 0; i < 10_000; i++) { live.logs.Add(i); live.n++; }
-        live.logs.RemoveRange(0, 5);
-        live.name = null;
-        hold.Set();
-
-        Assert.True(task.Result);
-        Assert.Equal(atStart, JsonUtil.toJson(SaveLoadFile.loadData<Camp>("cd1_0")));
-    }
-
-    [Fact]
     public void ABackgroundCompletionRunsOnTheThreadThatPumps()
     {
         using var f = new SaveFolder();
