@@ -7,4 +7,6 @@ public interface IGameLoop
 {
     void Step(float unscaledDeltaSeconds, InputSnapshot input);
     void Render(IRenderer renderer);
+    /// <summary>The window is closing.</summary>
+    void Shutdown() { }
 }

@@ -11,7 +11,7 @@ public static class Program
         try
         {
             var contentRoot = HostSetup.FindContentRoot();
-            using var game = new VeldruneGame(contentRoot, (platform, audio) => new IdleLoop());
+            using var game = new VeldruneGame(contentRoot);
             game.Run();
             return 0;
         }

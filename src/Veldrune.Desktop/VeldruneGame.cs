@@ -22,6 +22,13 @@ public sealed class VeldruneGame : Game
     private readonly InputReader _input = new();
     private IGameLoop? _loop;
     private string? _screenshotPath;
+    private bool _shutDown;
+
+    /// <summary>The game itself: the engine booted on the content's main scene.</summary>
+    /// <param name="contentRoot">The content folder (fonts, scene, tables...).</param>
+    /// <param name="persistentDataPath">Where saves and settings go; null for the desktop's own data folder.</param>
+    public VeldruneGame(string contentRoot, string? persistentDataPath = null)
+        : this(contentRoot, (platform, audio) => new EngineLoop(platform, audio, contentRoot), persistentDataPath) { }
 
     /// <param name="contentRoot">The content folder (fonts, scene, tables...).</param>
     /// <param name="createLoop">Makes the game to run once the window, sound and platform exist.</param>
@@ -114,6 +121,25 @@ public sealed class VeldruneGame : Game
         _graphics.PreferredBackBufferWidth = size.Width;
         _graphics.PreferredBackBufferHeight = size.Height;
         _graphics.ApplyChanges();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        ShutDownLoop();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) ShutDownLoop();
+        base.Dispose(disposing);
+    }
+
+    private void ShutDownLoop()
+    {
+        if (_shutDown || _loop == null) return;
+        _shutDown = true;
+        _loop.Shutdown();
     }
 
     protected override void UnloadContent()

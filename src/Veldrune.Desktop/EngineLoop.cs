@@ -1,0 +1,22 @@
+using Veldrune.Engine;
+
+namespace Veldrune.Desktop;
+
+/// <summary>The game proper: our engine with the game's component types, booted on a scene of the content folder.</summary>
+public sealed class EngineLoop : IGameLoop
+{
+    public const string MainScene = "main";
+
+    public EngineLoop(IPlatform platform, IAudioOut audio, string contentRoot, string sceneName = MainScene)
+    {
+        ComponentTypes.Register(typeof(PlaceholderScreen).Assembly);
+        Engine = new GameEngine(platform, audio, contentRoot);
+        Engine.Boot(sceneName);
+    }
+
+    public GameEngine Engine { get; }
+
+    public void Step(float unscaledDeltaSeconds, InputSnapshot input) => Engine.Step(unscaledDeltaSeconds, input);
+    public void Render(IRenderer renderer) => Engine.Render(renderer);
+    public void Shutdown() => Engine.Shutdown();
+}
