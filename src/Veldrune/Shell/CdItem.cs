@@ -18,4 +18,19 @@ public class CdItem
     public DateTime saveTime;
     /// <summary>The game's day index at saving; the first day is 0.</summary>
     public double gameDay;
+
+    /// <summary>
+    /// The summary of a game as it is now, without <see cref="saveTime"/> (set when the save completes).
+    /// Take it on the main thread when a save starts, so the catalogue describes the state the file holds
+    /// even when the game has moved on, or been left, by the time the save completes.
+    /// </summary>
+    public static CdItem of(PData data) => new()
+    {
+        name = data.person?.Name,
+        nandu = data.nandu,
+        level = data.person?.level ?? 0,
+        version = Dft.version,
+        realTime = data.gameTime,
+        gameDay = data.day,
+    };
 }

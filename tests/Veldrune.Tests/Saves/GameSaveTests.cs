@@ -129,4 +129,64 @@ public class GameSaveTests
         Assert.Equal((60L, "h1"), (d!.tmFen, d.person?.id));
         Assert.Equal(2, d.bb!.Wps.Single().num);
     }
+
+    public static TheoryData<string, byte[]> UnreadableSaves()
+    {
+        var good = Encoding.Unicode.GetBytes("{\"data\":{\"tmFen\":7,\"curMapId\":\"营地\",\"duiwus\":[\"a\",\"b\"]}}");
+        var deep = new StringBuilder("{\"data\":{\"mapSaves\":");
+        for (var i = 0; i < 5000; i++) deep.Append("{\"m\":");
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", Array.Empty<byte>() },
+            { "cut at an even byte", good[..(good.Length / 2 & ~1)] },
+            { "cut at an odd byte", good[..(good.Length / 2 | 1)] },
+            { "binary", new byte[] { 0x00, 0xD8, 0x13, 0x37, 0x00, 0xDC, 0x9F, 0x00, 0x41 } },
+            { "utf-8 text", Encoding.UTF8.GetBytes("{\"data\":{\"tmFen\":7}}") },
+            { "utf-16 big-endian", Encoding.BigEndianUnicode.GetBytes("{\"data\":{\"tmFen\":7}}") },
+            { "text for a number", Encoding.Unicode.GetBytes("{\"data\":{\"tmFen\":\"seven\"}}") },
+            { "list for the state", Encoding.Unicode.GetBytes("{\"data\":[1,2]}") },
+            { "list for a map", Encoding.Unicode.GetBytes("{\"data\":{\"allPersons\":[1]}}") },
+            { "object for a list", Encoding.Unicode.GetBytes("{\"data\":{\"duiwus\":{\"a\":1}}}") },
+            { "number for a record", Encoding.Unicode.GetBytes("{\"data\":{\"mapSaves\":{\"m\":5}}}") },
+            { "number too big", Encoding.Unicode.GetBytes("{\"data\":{\"tmFen\":123456789012345678901234567890}}") },
+            { "number too big for an int", Encoding.Unicode.GetBytes("{\"data\":{\"nandu\":3000000000}}") },
+            { "deep nesting", Encoding.Unicode.GetBytes(deep.ToString()) },
+            { "trailing garbage", Encoding.Unicode.GetBytes("{\"data\":{\"tmFen\":7}}{") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableSaves))]
+    public void AnUnreadableSaveLoadsAsNoneAndIsLogged(string what, byte[] content)
+    {
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        File.WriteAllBytes(f.PathOf("cd1_0.sav"), content);
+        Assert.Null(SaveLoadFile.Load("cd1_0"));
+        Assert.True(f.Log.Lines.Any(l => l.Level == LogLevel.Error), what);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"md5\":\"abc\"}")]
+    [InlineData("null")]
+    public void ASaveWithoutStateLoadsAsNoneWithoutAnError(string text)
+    {
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        File.WriteAllBytes(f.PathOf("cd1_0.sav"), Encoding.Unicode.GetBytes(text));
+        Assert.Null(SaveLoadFile.Load("cd1_0"));
+        Assert.DoesNotContain(f.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheCatalogueSummaryDescribesTheStateAtTheSave()
+    {
+        var d = FullGame();
+        var item = CdItem.of(d);
+        d.tmFen += 5000;
+        d.gameTime += 100;
+        Assert.Equal(("阿云", 2, 1, "1.1", 812.25, 2.0, default(DateTime)),
+            (item.name, item.nandu, item.level, item.version, item.realTime, item.gameDay, item.saveTime));
+    }
 }

@@ -210,52 +210,6 @@ public class SaveStoreTests
         Assert.True(f.Log.Contains(LogLevel.Info, "File not found."));
     }
 
-    public static TheoryData<string, byte[]> UnreadableSaves()
-    {
-        var good = Encoding.Unicode.GetBytes("{\"data\":{\"n\":7,\"name\":\"营地\",\"logs\":[1,2,3]}}");
-        var deep = new StringBuilder("{\"data\":");
-        for (var i = 0; i < 5000; i++) deep.Append('[');
-        return new TheoryData<string, byte[]>
-        {
-            { "empty", Array.Empty<byte>() },
-            { "cut at an even byte", good[..(good.Length / 2 & ~1)] },
-            { "cut at an odd byte", good[..(good.Length / 2 | 1)] },
-            { "binary", new byte[] { 0x00, 0xD8, 0x13, 0x37, 0x00, 0xDC, 0x9F, 0x00, 0x41 } },
-            { "utf-8 text", Encoding.UTF8.GetBytes("{\"data\":{\"n\":7}}") },
-            { "utf-16 big-endian", Encoding.BigEndianUnicode.GetBytes("{\"data\":{\"n\":7}}") },
-            { "text for a number", Encoding.Unicode.GetBytes("{\"data\":{\"n\":\"seven\"}}") },
-            { "list for the state", Encoding.Unicode.GetBytes("{\"data\":[1,2]}") },
-            { "object for a list", Encoding.Unicode.GetBytes("{\"data\":{\"logs\":{\"a\":1}}}") },
-            { "number too big", Encoding.Unicode.GetBytes("{\"data\":{\"n\":123456789012345678901234567890}}") },
-            { "deep nesting", Encoding.Unicode.GetBytes(deep.ToString()) },
-            { "trailing garbage", Encoding.Unicode.GetBytes("{\"data\":{\"n\":7}}{") },
-        };
-    }
-
-    [Theory]
-    [MemberData(nameof(UnreadableSaves))]
-    public void AnUnreadableSaveLoadsAsNoneAndIsLogged(string what, byte[] content)
-    {
-        using var f = new SaveFolder();
-        Directory.CreateDirectory(f.Dir);
-        File.WriteAllBytes(f.PathOf("cd1_0.sav"), content);
-        Assert.Null(SaveLoadFile.loadData<Camp>("cd1_0"));
-        Assert.True(f.Log.Lines.Any(l => l.Level == LogLevel.Error), what);
-    }
-
-    [Theory]
-    [InlineData("{}")]
-    [InlineData("{\"md5\":\"abc\"}")]
-    [InlineData("null")]
-    public void ASaveWithoutStateLoadsAsNoneWithoutAnError(string text)
-    {
-        using var f = new SaveFolder();
-        Directory.CreateDirectory(f.Dir);
-        File.WriteAllBytes(f.PathOf("cd1_0.sav"), Encoding.Unicode.GetBytes(text));
-        Assert.Null(SaveLoadFile.loadData<Camp>("cd1_0"));
-        Assert.DoesNotContain(f.Log.Lines, l => l.Level == LogLevel.Error);
-    }
-
     [Fact]
     public void TypeNamesInASaveCreateNothing()
     {
