@@ -19,10 +19,7 @@ internal static class ObjectCloner
         if (original == null) throw new ArgumentException("the object to instantiate is null or destroyed");
         var srcRoot = original as GameObject ?? (original as Component)?.gameObject
             ?? throw new ArgumentException($"cannot instantiate {original.GetType().Name}");
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copyRoot = CloneTree(srcRoot, map);
-        foreach (var (src, dst) in map.ToArray())
-            if (src is Component c) CopyFields(c, (Component)dst, map);
+        var copyRoot = CloneQuiet(srcRoot, out var map);
         copyRoot.name = srcRoot.name + "(Clone)";
 
         var intoTemplate = parent != null && parent.gameObject.isTemplate;
@@ -35,6 +32,16 @@ internal static class ObjectCloner
         parent?.OnChildrenChanged();
         SceneGraph.Refresh(copyRoot);
         return (T)map[original];
+    }
+
+    /// <summary>A copy of the tree that is not in the scene yet (a template) and has not woken.</summary>
+    internal static GameObject CloneQuiet(GameObject srcRoot, out Dictionary<EngineObject, EngineObject> map)
+    {
+        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copyRoot = CloneTree(srcRoot, map);
+        foreach (var (src, dst) in map.ToArray())
+            if (src is Component c) CopyFields(c, (Component)dst, map);
+        return copyRoot;
     }
 
     private static GameObject CloneTree(GameObject src, Dictionary<EngineObject, EngineObject> map)

@@ -22,7 +22,9 @@ public sealed class SceneLoadException : Exception
 ///   "components": [ { "type": "SpriteRenderer", "enabled": true, "fields": { "sortingOrder": 2 } } ],
 ///   "children": [ node, ... ] }
 /// </code>
-/// Every key but "name" is optional. Field values are read by Newtonsoft (numbers, strings, bools, enums by name
+/// Every key but "name" is optional. A node with <c>"template": key</c> is a copy of that template's tree under
+/// the node's name: the keys it gives override the copy's (a listed component whose type the copy already has
+/// gets its fields set, others are added) and its children are added after the copy's own. Field values are read by Newtonsoft (numbers, strings, bools, enums by name
 /// or number, vectors and colours as {"x":..}/{"r":..} objects or "#rrggbb[aa]", arrays and lists). References:
 /// <c>{"ref": "Root/Child"}</c> names another node of the same file by its path of names from the top (the field's
 /// type picks the GameObject, its Transform or a component of it); assets are <c>{"sprite": key}</c>,
@@ -33,7 +35,7 @@ public sealed class SceneLoadException : Exception
 /// </summary>
 public static class SceneLoader
 {
-    private static readonly HashSet<string> NodeKeys = new() { "name", "active", "position", "rotation", "scale", "layer", "tag", "rect", "components", "children" };
+    private static readonly HashSet<string> NodeKeys = new() { "name", "active", "position", "rotation", "scale", "layer", "tag", "rect", "template", "components", "children" };
     private static readonly HashSet<string> ComponentKeys = new() { "type", "enabled", "fields" };
 
     /// <summary>Builds the objects of a scene file at the scene root and wakes them; returns the roots.</summary>
@@ -106,16 +108,31 @@ public static class SceneLoader
             foreach (var p in node.Properties())
                 if (!NodeKeys.Contains(p.Name)) throw Fail(path, $"unknown key \"{p.Name}\"");
 
-            Type transformType;
-            try { transformType = node["rect"] != null ? ComponentTypes.RectTransformType : typeof(Transform); }
-            catch (InvalidOperationException e) { throw Fail(path, e.Message); }
-            var go = new GameObject(name, transformType, true);
-            _byPath.TryAdd(path, go);
+            GameObject go;
+            var fromTemplate = new List<Component>();
+            if (node["template"] is { } templateKey)
+            {
+                var key = templateKey.Type == JTokenType.String ? templateKey.Value<string>()! : throw Fail(path, "\"template\" is a key");
+                var template = _assets.GetTemplate(key) ?? throw Fail(path, $"unknown template \"{key}\"");
+                go = ObjectCloner.CloneQuiet(template, out _);
+                go.name = name;
+                fromTemplate.AddRange(go.components);
+                if (node["rect"] != null && go.transform.GetType() == typeof(Transform)) throw Fail(path, $"template \"{key}\" has no rect");
+                RegisterPaths(go.transform, path);
+            }
+            else
+            {
+                Type transformType;
+                try { transformType = node["rect"] != null ? ComponentTypes.RectTransformType : typeof(Transform); }
+                catch (InvalidOperationException e) { throw Fail(path, e.Message); }
+                go = new GameObject(name, transformType, true);
+                _byPath.TryAdd(path, go);
+            }
             try
             {
-                go.SetActiveQuiet(node.Value<bool?>("active") ?? true);
-                go.layer = node.Value<int?>("layer") ?? 0;
-                go.tag = node.Value<string>("tag") ?? "";
+                if (node["active"] != null) go.SetActiveQuiet(node.Value<bool>("active"));
+                if (node["layer"] != null) go.layer = node.Value<int>("layer");
+                if (node["tag"] != null) go.tag = node.Value<string>("tag") ?? "";
                 if (node["position"] is { } pos) go.transform.localPosition = pos.ToObject<Vector3>(_json);
                 if (node["scale"] is { } scale) go.transform.localScale = ReadScale(scale);
                 if (node["rotation"] is { } rot) go.transform.localRotationZ = rot.Value<float>();
@@ -138,7 +155,10 @@ public static class SceneLoader
                     var type = ComponentTypes.Find(typeName);
                     if (type == null) throw Fail(path, $"unknown component type \"{typeName}\"");
                     if (typeof(Transform).IsAssignableFrom(type)) throw Fail(path, $"\"{typeName}\" is a transform; use \"position\" or \"rect\"");
-                    var c = go.AddComponentQuiet(type);
+                    // On a template copy, a listed type the copy already has overrides that component once.
+                    var existing = fromTemplate.FirstOrDefault(x => x.GetType() == type);
+                    if (existing != null) fromTemplate.Remove(existing);
+                    var c = existing ?? go.AddComponentQuiet(type);
                     if (comp["enabled"] is { } en)
                     {
                         if (c is not Behaviour b) throw Fail(path, $"{typeName} has no enabled flag");
@@ -153,6 +173,12 @@ public static class SceneLoader
                 foreach (var child in children) Node(child, go, path);
             else if (node["children"] != null) throw Fail(path, "\"children\" must be an array");
             return go;
+        }
+
+        private void RegisterPaths(Transform t, string path)
+        {
+            _byPath.TryAdd(path, t.gameObject);
+            foreach (var c in t.childrenInternal) RegisterPaths(c, path + "/" + c.name);
         }
 
         private Vector3 ReadScale(JToken token)

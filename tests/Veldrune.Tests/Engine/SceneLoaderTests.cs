@@ -147,6 +147,7 @@ public class SceneLoaderTests : EngineTestBase
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Sample", "fields": { "icon": {"sprite": "missing"} } } ] } ] }""", "unknown sprite \"missing\"")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Sample", "fields": { "icon": {"audio": "chop"} } } ] } ] }""", "a audio clip cannot go into a Sprite field")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "A: unknown key \"colour\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "template": "nope" } ] }""", "A: unknown template \"nope\"")]
     [InlineData("""{ "objects": [ { "active": true } ] }""", "a node needs a \"name\"")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Transform" } ] } ] }""", "is a transform")]
     [InlineData("""{ "objects": [ { "name": "A" } """, "not valid JSON")]
@@ -173,5 +174,44 @@ public class SceneLoaderTests : EngineTestBase
         Assert.Equal(new[] { "T(Clone).Awake", "T(Clone).OnEnable" }, Journal);
         Assert.Contains(copy, SceneManager.GetRootGameObjects());
         Assert.NotNull(copy.transform.Find("Leaf"));
+    }
+}
+
+[Collection("Globals")]
+public class TemplateNodeTests : EngineTestBase
+{
+    [Fact]
+    public void ATemplateNodeCopiesTheTreeAndItsKeysOverrideTheCopy()
+    {
+        var assets = new FakeAssets();
+        assets.Templates["row"] = SceneLoader.LoadTemplate("""
+            { "name": "Row", "active": false, "position": {"x": 1, "y": 1},
+              "components": [ { "type": "Sample", "fields": { "number": 1, "label": "row", "buddy": {"ref": "Row/Icon"} } } ],
+              "children": [ { "name": "Icon", "components": [ { "type": "Sample", "fields": { "number": 2 } } ] } ] }
+            """, assets, "row.json");
+
+        var roots = SceneLoader.LoadScene("""
+            { "objects": [ { "name": "List", "children": [
+                { "name": "First", "template": "row", "active": true,
+                  "components": [ { "type": "Sample", "fields": { "number": 10 } }, { "type": "Sample", "fields": { "number": 11 } } ],
+                  "children": [ { "name": "Extra" } ] },
+                { "name": "Second", "template": "row",
+                  "components": [ { "type": "Sample", "fields": { "other": {"ref": "List/First/Icon"} } } ] } ] } ] }
+            """, assets, "list.json");
+
+        var first = roots[0].transform.Find("First")!.gameObject;
+        var second = roots[0].transform.Find("Second")!.gameObject;
+        Assert.True(first.activeSelf);
+        Assert.False(second.activeSelf);
+        Assert.Equal(new Vector3(1, 1), first.transform.localPosition);
+        Assert.Equal(new[] { "Icon", "Extra" }, first.transform.Select(t => t.name));
+
+        var samples = first.GetComponents<Sample>();
+        Assert.Equal(new[] { 10, 11 }, samples.Select(s => s.number));
+        Assert.Equal("row", samples[0].label);
+        Assert.Same(first.transform.Find("Icon")!.GetComponent<Sample>(), samples[0].buddy);
+        Assert.Same(first.transform.Find("Icon")!.gameObject, second.GetComponent<Sample>()!.other);
+        Assert.Equal("buddy 2", samples[0].seenInAwake);
+        Assert.False(assets.Templates["row"].activeSelf);
     }
 }
