@@ -25,7 +25,7 @@ public static class Dft
     public static Exception? loadError { get; private set; }
 
     /// <summary>
-    /// Loads the tables the first time (or again when forced). The load is not retried after a failure: the error stays
+    /// Loads the tables the first time (or again when forced), then fills the named handles of <see cref="Const"/>. The load is not retried after a failure: the error stays
     /// in <see cref="loadError"/>, is logged, and leaves this call.
     /// </summary>
     public static void init(bool force)
@@ -37,6 +37,8 @@ public static class Dft
         try
         {
             Dftd.initData();
+            // The handles point into the tables, so they are filled only after a complete load.
+            Const.init();
             isLoaded = true;
         }
         catch (Exception e)
@@ -54,5 +56,6 @@ public static class Dft
         isLoaded = false;
         loadError = null;
         Dftd.reset();
+        Const.init();
     }
 }

@@ -10,7 +10,7 @@ namespace Veldrune;
 /// reachable by full key or by short name. Built from the content folders (<see cref="fromFolder"/>) or entry by
 /// entry (tests hand it small tables). A repeated key or short name is logged and the first entry kept.
 /// </summary>
-public sealed class PbRs
+public sealed class PbRs : IAssetResolver
 {
     /// <summary>The registry of the running game; the system menu sets it when it wakes. Records and tables read assets through it.</summary>
     public static PbRs? i;
@@ -98,6 +98,23 @@ public sealed class PbRs
         return null;
     }
 
+    // ---- the scene loader's view: keys written in scene and template files ----
+
+    public Sprite? GetSprite(string key) => getIcon(key);
+    public AudioClip? GetAudio(string key) => getSound(key);
+    public GameObject? GetTemplate(string key) => getPb(key) as GameObject;
+
+    /// <summary>A text resource by short name, or else by full key.</summary>
+    public TextAsset? GetText(string key)
+    {
+        var byName = getBySName(key)?.text;
+        if (byName != null) return byName;
+        foreach (var g in kvs)
+            foreach (var kv in g.list)
+                if (kv.key == key && kv.text != null) return kv.text;
+        return null;
+    }
+
     // ---- building entry by entry ----
 
     /// <summary>The group named <paramref name="path"/>, added at the end when there is none.</summary>
@@ -145,12 +162,14 @@ public sealed class PbRs
     /// "maps" (maps/**/*.tmj, key "maps/name", short name = the area id);
     /// one group per top folder of sprites/ (key = the path without ".png", e.g. "tubiao/火"; short name = the path inside the folder);
     /// "sound" (sounds/**/*.wav, key "sound/" + the path without ".wav").
-    /// Templates and maps are made by <paramref name="templateLoader"/> (given the file's full path) on first use;
-    /// without one they are registered with no object.
+    /// Templates and maps are made on first use by <paramref name="templateLoader"/> (given the file's full path);
+    /// without one, scene templates are read by the engine's scene loader against this registry and maps are
+    /// registered with no object.
     /// </summary>
     public static PbRs fromFolder(string contentRoot, Func<string, object?>? templateLoader = null)
     {
         var rs = new PbRs();
+        var sceneLoader = templateLoader ?? rs.loadSceneTemplate;
         var root = Path.GetFullPath(contentRoot);
 
         foreach (var f in files(Path.Combine(root, "tables"), "*.json"))
@@ -167,7 +186,7 @@ public sealed class PbRs
             var slash = rel.IndexOf('/');
             var groupPath = slash < 0 ? "templates" : rel[..slash];
             var sname = slash < 0 ? rel : rel[(slash + 1)..];
-            rs.add(groupPath, templateKv(groupPath + "/" + sname, sname, f, templateLoader));
+            rs.add(groupPath, templateKv(groupPath + "/" + sname, sname, f, sceneLoader));
         }
         var mapRoot = Path.Combine(root, "maps");
         foreach (var f in files(mapRoot, "*.tmj"))
@@ -200,6 +219,9 @@ public sealed class PbRs
         }
         return rs;
     }
+
+    /// <summary>Reads a template file of the scene format; asset keys inside it resolve through this registry.</summary>
+    public object? loadSceneTemplate(string file) => SceneLoader.LoadTemplate(File.ReadAllText(file, Encoding.UTF8), this, file);
 
     private static IEnumerable<string> files(string dir, string pattern) =>
         Directory.Exists(dir)

@@ -167,6 +167,29 @@ public class PbRsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void SceneTemplatesAreReadByTheSceneLoaderAndFindTheirAssetsHere()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "veldrune-pbrs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "sprites", "npc"));
+            Directory.CreateDirectory(Path.Combine(root, "scene", "templates", "TilePb"));
+            File.WriteAllBytes(Path.Combine(root, "sprites", "npc", "shu_0.png"), png(64, 64));
+            File.WriteAllText(Path.Combine(root, "scene", "templates", "TilePb", "shu.json"),
+                """{ "name": "shu", "components": [ { "type": "SpriteRenderer", "fields": { "sprite": { "sprite": "npc/shu_0" } } } ] }""");
+
+            var rs = PbRs.fromFolder(root);
+            var tpl = Assert.IsType<GameObject>(rs.getPbBySName("shu")!.go);
+            Assert.Same(rs.getIcon("npc/shu_0"), tpl.GetComponent<SpriteRenderer>()!.sprite);
+            Assert.Same(tpl, rs.GetTemplate("TilePb/shu"));
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, true);
+        }
+    }
+
     private static byte[] png(int w, int h)
     {
         var b = new byte[33];

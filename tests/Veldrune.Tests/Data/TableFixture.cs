@@ -93,6 +93,10 @@ public sealed class TableFixture : IDisposable
             if (text != null) rs.addText("tables", name, text);
         rs.addTemplate("person", "person/hero", "hero", HeroTemplate);
         rs.addTemplate("TilePb", "TilePb/campfire", "campfire", CampfireTemplate);
+        rs.addSprite("tubiao", "tubiao/火", "火", new Sprite { name = "fire" });
+        rs.addSprite("cl", "cl/taowan2", "taowan2", new Sprite { name = "bowl" });
+        rs.addClip("sound", "sound/Chop Wood 1_1", "Chop Wood 1_1", new AudioClip { name = "chop" });
+        rs.addClip("sound", "sound/放置建筑", "放置建筑", new AudioClip { name = "place" });
         return rs;
     }
 
