@@ -15,7 +15,7 @@ namespace Veldrune;
 /// Only one save runs at a time; <see cref="saveIng"/> is true meanwhile.
 /// </para>
 /// </summary>
-public static partial class SaveLoadFile
+public static class SaveLoadFile
 {
     public const string DIRECTORY = "/GameData/";
     public const string FILE_END = ".sav";

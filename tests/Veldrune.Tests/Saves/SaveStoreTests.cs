@@ -92,6 +92,24 @@ public class SaveStoreTests
         Assert.False(SaveLoadFile.Exist(key));
     }
 
+    [Theory]
+    [InlineData("../victim")]
+    [InlineData("GameData/../../victim")]
+    [InlineData("..\\victim")]
+    public void AKeyFromAnEditedCatalogueCannotReachOutsideTheSaveFolder(string key)
+    {
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        var victim = Path.Join(f.Root, "victim.sav");
+        File.WriteAllText(victim, "keep me");
+
+        Assert.False(SaveLoadFile.Delete(key));
+        Assert.False(Save(SomeCamp(), key, false).Result);
+        Assert.False(SaveLoadFile.Exist(key));
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+    }
+
     [Fact]
     public void ASaveWhileABackgroundSaveRunsIsDroppedAtOnce()
     {
