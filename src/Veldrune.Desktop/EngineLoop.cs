@@ -9,8 +9,8 @@ public sealed class EngineLoop : IGameLoop
 
     public EngineLoop(IPlatform platform, IAudioOut audio, string contentRoot, string sceneName = MainScene)
     {
-        ComponentTypes.Register(typeof(PlaceholderScreen).Assembly);
         Engine = new GameEngine(platform, audio, contentRoot);
+        GameBoot.Prepare(Engine);
         Engine.Boot(sceneName);
     }
 

@@ -1,0 +1,40 @@
+using Veldrune.Engine;
+using Veldrune.Tests.Engine;
+
+namespace Veldrune.Tests.Shell;
+
+/// <summary>The shipped main scene, booted headless the way the desktop host boots it.</summary>
+[Collection("Globals")]
+public class BootTests : EngineTestBase
+{
+    public BootTests()
+    {
+        Main.data = null;
+        Main.showTitle = null;
+    }
+
+    public override void Dispose()
+    {
+        Main.data = null;
+        PbRs.i = null;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_main_scene_boots_with_the_root_hidden_on_the_title_and_draws_the_screen()
+    {
+        var rs = GameBoot.Prepare(Host.Engine);
+        Assert.Same(rs, PbRs.i);
+        Host.Boot("main");
+        Host.Step(5);
+
+        Assert.NotNull(Main.i);
+        Assert.False(Main.i!.gameObject.activeSelf);
+        Assert.Equal(60, Application.targetFrameRate);
+
+        Host.Renderer.Clear();
+        Host.Engine.Render(Host.Renderer);
+        Assert.NotEmpty(Host.Renderer.Texts);
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Exception);
+    }
+}
