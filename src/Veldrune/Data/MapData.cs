@@ -19,5 +19,21 @@ public class MapData
 
     public string? wenchongStr => M.m(WenchongStrs[Math.Clamp(wenchong, 0, WenchongStrs.Length - 1)]);
 
+    /// <summary>This area's save in the current game, made (with its id) when the area has none yet.</summary>
+    public MapSave saveData
+    {
+        get
+        {
+            var data = Main.data ?? throw new InvalidOperationException("no game is loaded");
+            data.mapSaves ??= new();
+            if (!data.mapSaves.TryGetValue(id!, out var ms))
+            {
+                ms = new MapSave { id = id };
+                data.mapSaves[id!] = ms;
+            }
+            return ms;
+        }
+    }
+
     public override string ToString() => id ?? "";
 }

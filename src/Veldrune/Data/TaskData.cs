@@ -19,5 +19,21 @@ public class TaskData
 
     public WpData? WpData => wpData ??= Dftd.getWp(wpId);
 
+    /// <summary>This task's progress in the current game, made when the task has none yet.</summary>
+    public TaskSave saveData
+    {
+        get
+        {
+            var data = Main.data ?? throw new InvalidOperationException("no game is loaded");
+            data.taskSaves ??= new();
+            if (!data.taskSaves.TryGetValue(id!, out var ts))
+            {
+                ts = new TaskSave { id = id };
+                data.taskSaves[id!] = ts;
+            }
+            return ts;
+        }
+    }
+
     public override string ToString() => id ?? "";
 }

@@ -76,6 +76,9 @@ public class WpSave
 
     public string naijiuStr => NumFormat.Format(naijiu * 100f, "0") + "%";
 
+    /// <summary>Age in game minutes on the current game's clock.</summary>
+    public long longTm => (Main.data?.tmFen ?? 0) - createTm;
+
     public long TotalGold => (Dft?.gold ?? 0) * num;
 
     public WpData? ryDiz => Dftd.getWp(ryId);

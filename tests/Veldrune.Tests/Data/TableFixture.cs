@@ -95,6 +95,8 @@ public sealed class TableFixture : IDisposable
         rs.addTemplate("TilePb", "TilePb/campfire", "campfire", CampfireTemplate);
         rs.addSprite("tubiao", "tubiao/火", "火", new Sprite { name = "fire" });
         rs.addSprite("cl", "cl/taowan2", "taowan2", new Sprite { name = "bowl" });
+        rs.addSprite("tubiao", "tubiao/叉鱼", "叉鱼", new Sprite { name = "spear" });
+        rs.addSprite("tubiao", "tubiao/裁缝", "裁缝", new Sprite { name = "needle" });
         rs.addClip("sound", "sound/Chop Wood 1_1", "Chop Wood 1_1", new AudioClip { name = "chop" });
         rs.addClip("sound", "sound/放置建筑", "放置建筑", new AudioClip { name = "place" });
         return rs;
