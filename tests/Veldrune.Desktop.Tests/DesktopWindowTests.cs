@@ -43,6 +43,21 @@ public class DesktopWindowTests
 
                 game.RequestScreenshot(shot);
                 game.RunOneFrame();
+
+                var data = Path.Combine(folder, "data");
+                Assert.Equal(data, game.Platform.PersistentDataPath);
+                Assert.True(Directory.Exists(data));
+
+                game.Platform.SetResolution(0, 600, false); // nonsense sizes are ignored
+                game.Platform.SetResolution(800, 600, false);
+                game.RunOneFrame();
+                Assert.Equal((800, 600), (game.Platform.ScreenWidth, game.Platform.ScreenHeight));
+                Assert.False(game.Platform.FullScreen);
+                var small = Path.Combine(folder, "small.png");
+                game.RequestScreenshot(small);
+                game.RunOneFrame();
+                var smallImage = TestImages.Read(small);
+                Assert.Equal((800, 600), (smallImage.Width, smallImage.Height));
             }
 
             var image = TestImages.Read(shot);
