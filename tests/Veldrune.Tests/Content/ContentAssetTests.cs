@@ -46,6 +46,18 @@ public class ContentAssetTests
     }
 
     [Fact]
+    public void Every_named_content_handle_is_filled_except_the_spare_item_sprites()
+    {
+        using var c = new ShippedContent();
+        var handles = typeof(Const).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
+        Assert.True(handles.Length > 390);
+        // Of the item sprites only the pottery tab's is read; the tables name their own item icons.
+        var empty = handles.Where(h => h.GetValue(null) == null && !(h.Name.StartsWith("cl_") && h.Name != "cl_taowan2"))
+            .Select(h => h.Name).ToList();
+        Assert.True(empty.Count == 0, "empty handles: " + string.Join(", ", empty));
+    }
+
+    [Fact]
     public void Every_icon_and_sound_the_tables_name_exists()
     {
         using var c = new ShippedContent();

@@ -23,6 +23,7 @@ public sealed class ShippedContent : IDisposable
         Registry = PbRs.fromFolder(Root);
         PbRs.i = Registry;
         Dftd.initData(Registry);
+        Const.init();
     }
 
     public static string Path(params string[] parts) => System.IO.Path.Combine([Root, .. parts]);
