@@ -69,7 +69,7 @@ public static class Dftd
                 w.npcData = n;
                 break;
             }
-            n.pbObject = rs.getPbBySName(n.pbName)?.go;
+            n.pbObject = rs.getPbBySName(n.pbName)?.go as GameObject;
             if (n.dlNpcIds is { Length: > 0 })
             {
                 n.dlNpcs = new NpcData?[n.dlNpcIds.Length];

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using Newtonsoft.Json;
+using Veldrune.Engine;
 
 namespace Veldrune;
 
@@ -29,7 +30,7 @@ public class NpcData
     [JsonIgnore] private DlWp[]? shWps;
     /// <summary>Short name of the object template; the loader puts the id here when the table leaves it out.</summary>
     public string? pbName;
-    [JsonIgnore] public object? pbObject;
+    [JsonIgnore] public GameObject? pbObject;
     public string? dialogId;
     public string? targetId;
     public string[]? guaiIds;

@@ -100,7 +100,7 @@ public class Person
     public string? Name { get { var b = basep; return M.m(b != null ? b.name : name); } }
     public string? Desc => M.m(basep?.desc);
     public string? PbName => basep?.pbName;
-    public object? PbGo => PbRs.i?.getPb(basep?.pbName);
+    public GameObject? PbGo => PbRs.i?.getPb(basep?.pbName);
     public Sprite? iconSp => PbRs.i?.getIcon(basep?.icon);
 
     public bool existGjs(string? gjId) => gjs != null && gjs.Any(g => g != null && g.id == gjId);

@@ -73,13 +73,13 @@ public class WpData
     public int maxLevel => lvJiantas?.Length ?? 0;
 
     /// <summary>The object template of the linked object in the "TilePb" group.</summary>
-    public object? npcObj
+    public GameObject? npcObj
     {
         get
         {
             var pbName = npcData?.pbName;
             if (pbName == null || PbRs.i == null) return null;
-            return PbRs.i.getGroup("TilePb").Kvs.TryGetValue(pbName, out var kv) ? kv.go : null;
+            return PbRs.i.getGroup("TilePb").Kvs.TryGetValue(pbName, out var kv) ? kv.go as GameObject : null;
         }
     }
 

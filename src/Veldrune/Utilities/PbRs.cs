@@ -20,9 +20,6 @@ public sealed class PbRs : IAssetResolver
     private Dictionary<string, AudioClip>? sounds;
     private Dictionary<string, Sprite>? sprites;
 
-    /// <summary>Which registered objects are scene-object templates (what <see cref="getPb"/> hands out).</summary>
-    public Func<object, bool> isTemplate = o => o is not (Sprite or AudioClip or TextAsset);
-
     /// <summary>Builds the key lookups once. A key repeated within one kind is logged; the first stays and registration goes on.</summary>
     public void load()
     {
@@ -52,11 +49,7 @@ public sealed class PbRs : IAssetResolver
     }
 
     /// <summary>The object under the full key when it is a scene-object template, else none.</summary>
-    public object? getPb(string? name)
-    {
-        var o = getObj(name);
-        return o != null && isTemplate(o) ? o : null;
-    }
+    public GameObject? getPb(string? name) => getObj(name) as GameObject;
 
     public Sprite? getIcon(string? name)
     {
@@ -102,7 +95,7 @@ public sealed class PbRs : IAssetResolver
 
     public Sprite? GetSprite(string key) => getIcon(key);
     public AudioClip? GetAudio(string key) => getSound(key);
-    public GameObject? GetTemplate(string key) => getPb(key) as GameObject;
+    public GameObject? GetTemplate(string key) => getPb(key);
 
     /// <summary>A text resource by short name, or else by full key.</summary>
     public TextAsset? GetText(string key)

@@ -28,7 +28,7 @@ public class PbRsTests : IDisposable
     public void OneKeyMayCarryATemplateAndASprite()
     {
         var rs = new PbRs();
-        var go = new object();
+        var go = TableFixture.template("huodui");
         var sp = sprite("fire");
         rs.add("TilePb", new PbRs.Kv { key = "TilePb/huodui", sname = "huodui", go = go, sprite = sp });
         rs.addSprite("tubiao", "tubiao/晴", "晴", sprite("sun"));
@@ -48,7 +48,7 @@ public class PbRsTests : IDisposable
     {
         var rs = new PbRs();
         rs.add("misc", new PbRs.Kv { key = "misc/pic", sname = "pic", go = sprite("pic") });
-        rs.addTemplate("person", "person/hero", "hero", new object());
+        rs.addTemplate("person", "person/hero", "hero", TableFixture.template("hero"));
 
         Assert.NotNull(rs.getObj("misc/pic"));
         Assert.Null(rs.getPb("misc/pic"));
@@ -60,9 +60,9 @@ public class PbRsTests : IDisposable
     {
         var rs = new PbRs();
         var first = rs.addText("tables", "xiaoshu", "{}");
-        var tpl = new object();
+        var tpl = TableFixture.template("xiaoshu");
         rs.addTemplate("TilePb", "TilePb/xiaoshu", "xiaoshu", tpl);
-        rs.addTemplate("Other", "Other/xiaoshu", "xiaoshu", new object());
+        rs.addTemplate("Other", "Other/xiaoshu", "xiaoshu", TableFixture.template("other"));
 
         Assert.Same(first, rs.getBySName("xiaoshu"));
         Assert.Same(tpl, rs.getPbBySName("xiaoshu")!.go);
@@ -78,14 +78,15 @@ public class PbRsTests : IDisposable
         rs.addSprite("a", "cl/pingguo", "pingguo", sprite("first"));
         rs.addSprite("b", "cl/pingguo", "pingguo2", sprite("second"));
         rs.addSprite("b", "cl/later", "later", sprite("later"));
-        rs.addTemplate("c", "c/x", "x", "tpl1");
-        rs.addTemplate("c", "c/x", "y", "tpl2");
+        var tpl1 = TableFixture.template("tpl1");
+        rs.addTemplate("c", "c/x", "x", tpl1);
+        rs.addTemplate("c", "c/x", "y", TableFixture.template("tpl2"));
         rs.addText("t", "wp", "first");
         rs.addText("t", "wp", "second");
 
         Assert.Equal("first", rs.getIcon("cl/pingguo")!.name);
         Assert.Equal("later", rs.getIcon("cl/later")!.name);
-        Assert.Equal("tpl1", rs.getPb("c/x"));
+        Assert.Same(tpl1, rs.getPb("c/x"));
         Assert.True(log.Contains(LogLevel.Warning, "cl/pingguo exist sprite name"));
         Assert.True(log.Contains(LogLevel.Warning, "c/x exist pb name"));
 
@@ -111,12 +112,13 @@ public class PbRsTests : IDisposable
     {
         var rs = new PbRs();
         var made = 0;
-        rs.addTemplate("TilePb", "TilePb/tree", "tree", () => { made++; return "tree-template"; });
+        var tree = TableFixture.template("tree");
+        rs.addTemplate("TilePb", "TilePb/tree", "tree", () => { made++; return tree; });
 
         Assert.NotNull(rs.getPbBySName("tree"));
         Assert.Equal(0, made);
-        Assert.Equal("tree-template", rs.getPb("TilePb/tree"));
-        Assert.Equal("tree-template", rs.getPbBySName("tree")!.go);
+        Assert.Same(tree, rs.getPb("TilePb/tree"));
+        Assert.Same(tree, rs.getPbBySName("tree")!.go);
         Assert.Equal(1, made);
     }
 
@@ -159,7 +161,8 @@ public class PbRsTests : IDisposable
             Assert.Empty(loaded);
             Assert.Equal("tpl:xiaoshu.json", rs.getGroup("TilePb").Kvs["xiaoshu"].go);
             Assert.Equal("tpl:map_1.tmj", rs.getBySName("map_1")!.go);
-            Assert.Equal("tpl:xiaoshu.json", rs.getPb("TilePb/xiaoshu"));
+            Assert.Equal("tpl:xiaoshu.json", rs.getObj("TilePb/xiaoshu"));
+            Assert.Null(rs.getPb("TilePb/xiaoshu"));
         }
         finally
         {

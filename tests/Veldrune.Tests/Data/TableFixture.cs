@@ -59,8 +59,11 @@ public sealed class TableFixture : IDisposable
 
     public const string Dialogs = """<root><d1 t="a" s="b"><l t="guai" v="x">hi</l><l>plain</l></d1><d2/></root>""";
 
-    public static readonly object HeroTemplate = new();
-    public static readonly object CampfireTemplate = new();
+    public static readonly GameObject HeroTemplate = template("hero");
+    public static readonly GameObject CampfireTemplate = template("campfire");
+
+    /// <summary>A bare object template.</summary>
+    public static GameObject template(string name) => SceneLoader.LoadTemplate($"{{\"name\":\"{name}\"}}", NullAssetResolver.Instance, name);
 
     public readonly Dictionary<string, string?> tables = new()
     {
