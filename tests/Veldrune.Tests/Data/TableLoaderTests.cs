@@ -107,6 +107,17 @@ public class TableLoaderTests
     }
 
     [Fact]
+    public void TypeNamesInATableChooseNothing()
+    {
+        using var fx = new TableFixture();
+        fx.with("wp", TableFixture.Wp.Replace("\"wp_zz\": {", "\"wp_zz\": { \"$type\": \"System.IO.FileInfo, System.IO.FileSystem\", "));
+        fx.load();
+
+        Assert.IsType<WpData>(Dftd.wps["wp_zz"]);
+        Assert.Equal("石头", Dftd.wps["wp_zz"].name);
+    }
+
+    [Fact]
     public void AnUnknownStationFailsOnlyWhenTheRecipeIsUsed()
     {
         using var fx = new TableFixture();
