@@ -15,7 +15,7 @@ import sys
 
 # kind: (weather of each quarter, sun strength of each quarter, temperature of each quarter)
 DAYS = {
-    "mild":     (["cloudy", "sun", "cloudy", "cloudy"], [0, 1, 1, 0], [20, 24, 25, 21]),
+    "mild":     (["cloudy", "cloudy", "sun", "cloudy"], [0, 0, 1, 0], [20, 23, 25, 21]),
     "sunny":    (["sun", "sun", "sun", "cloudy"],       [0, 1, 2, 0], [22, 27, 30, 23]),
     "hot":      (["sun", "sun", "sun", "sun"],          [0, 2, 2, 0], [24, 30, 32, 26]),
     "shower":   (["cloudy", "rain1", "sun", "cloudy"],  [0, 0, 1, 0], [20, 21, 25, 21]),
@@ -26,7 +26,7 @@ DAYS = {
 
 # The first days are kind to a new hero and the weather gets rougher later on; it rains at least
 # every third day, so water holes refill.
-TIMELINE = (["mild", "mild", "shower", "sunny", "mild", "rainy", "sunny", "storm", "mild", "shower"]
+TIMELINE = (["mild", "shower", "mild", "sunny", "shower", "rainy", "sunny", "storm", "mild", "shower"]
             + ["hot", "shower", "cold", "mild", "sunny", "rainy", "hot", "storm", "mild", "shower"]
             + ["hot", "cold", "shower", "sunny", "storm", "hot", "rainy", "sunny", "cold", "shower"]
             + ["hot", "hot", "shower", "storm", "sunny", "cold", "rainy", "hot", "sunny", "shower"])

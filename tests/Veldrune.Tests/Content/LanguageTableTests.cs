@@ -21,7 +21,7 @@ public class LanguageTableTests
     }
 
     [Fact]
-    public void Every_text_the_tables_and_dialogs_show_has_an_entry()
+    public void Every_text_the_tables_dialogs_and_descriptors_show_has_an_entry()
     {
         using var c = new ShippedContent();
         var t = table();
@@ -34,6 +34,7 @@ public class LanguageTableTests
             .Concat(Dftd.personDirs.Values.Select(p => p.name))
             .Concat(Dftd.dialogs.Values.SelectMany(d => d.list.Select(l => l.msg)))
             .Concat(MapData.WenchongStrs).Concat(Tianqi.SunQdStrs).Concat(Dft.NanDus)
+            .Concat(JiyiType.jiyis.Concat(JiyiType.shuxAndShs).SelectMany(j => new[] { j.name, j.desc }))
             .Where(s => !string.IsNullOrEmpty(s)).Distinct().ToList();
         Assert.All(shown, s => Assert.True(t.ContainsKey(s!), "no entry for " + s));
     }
