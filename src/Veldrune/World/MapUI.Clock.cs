@@ -1,0 +1,256 @@
+using Veldrune.Engine;
+
+namespace Veldrune;
+
+// The survival clock: every game minute passes through addTm, and every call runs the whole tick.
+public partial class MapUI
+{
+    // ---- links into parts of the game built beside the clock ----
+    // Each does nothing until its owner sets it when it wakes; tests set them to watch the tick.
+
+    /// <summary>The full redraw of the game screen that ends a tick.</summary>
+    public static Action? onRefreshAllUI;
+    /// <summary>Shows the game-over panel with the (translated) cause.</summary>
+    public static Action<string>? onGameOver;
+    /// <summary>Starts the automatic background save of the current game.</summary>
+    public static Action? onAutoSave;
+    /// <summary>Redraws the weather display after the weather changed.</summary>
+    public static Action? onRefreshTianqi;
+    /// <summary>Shows a notice line for the given seconds.</summary>
+    public static Action<string, float>? onInfoMsg;
+    /// <summary>Brings a monster to life at a level, with the given target or none (its monster component's initLevel).</summary>
+    public static Action<GameObject, int, GameObject?>? onInitGuai;
+    /// <summary>The hero's scene object, the target of wave monsters.</summary>
+    public static Func<GameObject?>? heroObject;
+
+    /// <summary>Notices of the clock last this long, in seconds.</summary>
+    public const float MsgSeconds = 1.5f;
+
+    /// <summary>Stands in for a missing weather entry: no sun burn, no heat or cold, no rain.</summary>
+    private static readonly Tianqi NeutralWeather = new() { tianqi = TianqiType.cloudy, sunQd = 1, wendu = 20 };
+
+    private static readonly (Func<Person, bool> test, string cause)[] Deaths =
+    {
+        (p => p.curShui <= 0, "脱水死亡"),
+        (p => p.tizhong <= 0, "饿死"),
+        (p => p.xintai <= 0, "心情崩溃而死"),
+        (p => p.guoleng >= 100, "冻死"),
+        (p => p.fashao >= 100, "发烧死亡"),
+        (p => p.shixue >= 100, "失血过多死亡"),
+    };
+
+    internal static void showMsg(string? text) => onInfoMsg?.Invoke(text ?? "", MsgSeconds);
+
+    private static bool isRaining(Tianqi w) => w.tianqi is TianqiType.rain1 or TianqiType.rain2 or TianqiType.storm;
+
+    // A record's on-screen object counts only while it exists (a destroyed object compares equal to null).
+    private static bool isAlive(object? o) => o is EngineObject e ? e : o != null;
+
+    /// <summary>
+    /// Advances the clock by <paramref name="tm"/> game minutes and runs the survival tick: day change, needs, spirit
+    /// and forced sleep, ailments, deaths, wear, map-object records, revival, the timelines and the redraw.
+    /// A dead hero's clock stands still.
+    /// </summary>
+    public void addTm(int tm)
+    {
+        var data = Main.data;
+        var p = data?.person;
+        if (data == null || p == null || isDead) return;
+        var m = (float)tm;
+
+        // 1. Day change: every change to an even day saves and brings a wave, however many days were jumped.
+        var day0 = data.day;
+        data.tmFen += tm;
+        var day1 = data.day;
+        if (day1 != day0 && day1 % 2 == 0)
+        {
+            onAutoSave?.Invoke();
+            startChuguai();
+        }
+
+        // 2. Needs, under the weather read once for the whole tick.
+        var w = data.curTq ?? NeutralWeather;
+        p.addCurBaofu(-m / 20);
+        p.addCurShui(-(m / 20) * (1 + JiyiType.Guore.fval() + JiyiType.Fashao.fval() + Math.Max(w.sunQd, 0)));
+        p.addCurNaili(m / (Math.Max(50 - p.curBaofu, 0) * 0.2f + 3));
+        if (p.curBaofu <= 0) NumUtil.ClampAdd2(ref p.tizhong, -m / 40);
+
+        // 3. Spirit, and the forced sleeps that end the tick here.
+        if (!isSleep)
+        {
+            p.addCurJingshen(-m / 35);
+            if (p.curJingshen <= 0) { sleep(300); return; }
+            if (p.curNaili <= 0) { sleep(60); return; }
+        }
+
+        // 4. Ailments from exposure; worn protection lowers each once per call.
+        long k = 10L * tm;
+        var wenchong = data.curMap?.wenchong ?? 1;
+        NumUtil.ClampAdd2(ref p.wenchongdy, -p.wenchongdyDd / 60 + (float)(k * (wenchong - 1)));
+        NumUtil.ClampAdd2(ref p.shaishang, -p.shaishangDd / 60 + (float)(k * (w.sunQd - 1)));
+        NumUtil.ClampAdd2(ref p.guore, -p.guoreDd / 60 + (float)(k * (w.wendu - 32)));
+        NumUtil.ClampAdd2(ref p.guoleng, -p.guolengDd / 60 + (float)(k * (10 - w.wendu)));
+
+        // 5. Deaths, first cause only.
+        foreach (var (test, cause) in Deaths)
+        {
+            if (!test(p)) continue;
+            onGameOver?.Invoke(cause.m() ?? "");
+            isDead = true;
+            return;
+        }
+
+        // 6 and 7. Wear of what the hero carries and wears.
+        wearCarried(p, m);
+        wearGear(p, m);
+
+        // 8. Map-object records of every area.
+        var raining = isRaining(w);
+        foreach (var ms in data.mapSaves.Values)
+        {
+            if (ms?.npcSaves == null) continue;
+            foreach (var rec in ms.npcSaves.Values)
+                if (rec != null) tickRecord(rec, m, w, raining);
+        }
+
+        // 9. Revival in the current area.
+        refreshChildrens();
+        foreach (var npc in objChildrens)
+        {
+            if (npc == null) continue;
+            var rec = npc.saveData;
+            var def = npc.npcData;
+            if (rec != null && def != null && def.fuhuoTm > 0 && rec.isDead && !rec.isNew && data.tmFen - rec.deadTm >= def.fuhuoTm)
+            {
+                rec.isDead = false;
+                rec.kfNum = 0;
+                rec.state = 0;
+                rec.cjNum = 0;
+                rec.createTm = data.tmFen;
+                if (def.type == NpcType.guai) onInitGuai?.Invoke(npc.gameObject, rec.level, null);
+                npc.refreshData();
+            }
+            else if (npc.gameObject.activeInHierarchy)
+            {
+                npc.refreshData();
+            }
+        }
+
+        // 10. Weather timeline, one entry per call at most.
+        var tianqis = Dftd.tianqis;
+        if (tianqis != null && data.curTqIndex + 1 < tianqis.Count && tianqis[data.curTqIndex + 1].fen < data.tmFen)
+        {
+            data.curTqIndex++;
+            onRefreshTianqi?.Invoke();
+        }
+
+        // 11. Wave timeline, one entry per call at most.
+        var guais = Dftd.guais;
+        if (guais != null && data.curGuaiIndex + 1 < guais.Count && guais[data.curGuaiIndex + 1].fen < data.tmFen)
+        {
+            data.curGuaiIndex++;
+            startChuguai();
+        }
+
+        // 12. Redraw.
+        onRefreshAllUI?.Invoke();
+    }
+
+    // Food and things that spoil, in the bag, the gear and the bag's containers. Noted first, removed after the walk.
+    private static void wearCarried(Person p, float m)
+    {
+        var worn = new List<(WpSave stack, WupinDiz? from)>();
+        void walk(IEnumerable<WpSave>? stacks, WupinDiz? from)
+        {
+            if (stacks == null) return;
+            foreach (var s in stacks)
+            {
+                var def = s?.Dft;
+                if (def == null || !(def.isEat() || def.njType == 2) || def.naijiuTm <= 0) continue;
+                s!.posunTm += m;
+                if (s.naijiu <= 0) worn.Add((s, from));
+            }
+        }
+
+        var bag = p.bbs;
+        walk(bag?.Wps, bag);
+        walk(p.gjs, null);
+        if (bag != null)
+            foreach (var s in bag.Wps)
+                if (s?.Dft?.type == WpType.bb && s.diz != null) walk(s.diz.Wps, s.diz);
+
+        foreach (var (stack, from) in worn) vanish(p, stack, from);
+    }
+
+    // Worn clothing wears with time; any worn gear that has worn out (a tool used up by work) breaks.
+    private static void wearGear(Person p, float m)
+    {
+        if (p.gjs == null) return;
+        var worn = new List<WpSave>();
+        foreach (var g in p.gjs)
+        {
+            var def = g?.Dft;
+            if (def == null) continue;
+            if (def.type == WpType.yf) g!.posunTm += m;
+            if (def.naijiuTm > 0 && g!.naijiu <= 0) worn.Add(g);
+        }
+        foreach (var g in worn) vanish(p, g, null);
+    }
+
+    // Takes a worn-out stack from where it is held (a container, or the gear when none) and says so.
+    private static void vanish(Person p, WpSave stack, WupinDiz? from)
+    {
+        if (from != null) from.remove(stack);
+        else p.gjs?.Remove(stack);
+        showMsg(stack.Dft?.showName + " " + "消失了".m());
+    }
+
+    private static void tickRecord(WpSave rec, float m, Tianqi w, bool raining)
+    {
+        var def = rec.Dft;
+        if (def != null)
+        {
+            if (def.njType == 1 && rec.state == 1) rec.posunTm += m;
+            if (def.type == WpType.wan && rec.ryVal < 1 && raining)
+            {
+                // Not capped: the last step may pass 1.
+                rec.ryVal += m * 0.01f;
+                rec.ryId = Const.wp_shui?.id;
+            }
+        }
+        if (rec.DftNpc?.type == NpcType.shui && isAlive(rec.npc) && raining)
+        {
+            rec.state = 0;
+            rec.val = Math.Min(rec.val + m * 0.1f * (int)w.tianqi, 100);
+            (rec.npc as NpcC)?.refreshData();
+        }
+    }
+
+    /// <summary>The hero has at least <paramref name="shui"/> water; else says "太渴了".</summary>
+    public bool validZt(int shui)
+    {
+        var p = per;
+        if (p == null || p.curShui < shui)
+        {
+            showMsg("太渴了".m());
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A skill roll: succeeds with a chance that grows with the skill, and trains the skill whatever the outcome.
+    /// </summary>
+    public bool jiyiDo(JiyiType type)
+    {
+        var r = GameRandom.Range(0, 100);
+        var v = type.getVal();
+        var threshold = v < 20 ? 30 : v < 50 ? 50 : v < 80 ? 80 : 90;
+        var ok = r < threshold;
+        if (!ok) showMsg("什么都没获得".m());
+        var gain = Math.Min((100 - v) * 0.05f, 1);
+        type.setVal(v + gain);
+        showMsg(type.name.m() + "+" + NumFormat.Format(gain, "0.##"));
+        return ok;
+    }
+}

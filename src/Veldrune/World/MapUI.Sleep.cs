@@ -1,0 +1,63 @@
+using Veldrune.Engine;
+
+namespace Veldrune;
+
+// Sleep: 15 game minutes every half second, then the hero wakes with spirit restored.
+public partial class MapUI
+{
+    /// <summary>The hero lies down and the snoring starts.</summary>
+    public static Action? onSleepBegin;
+    /// <summary>The hero gets up and the snoring stops.</summary>
+    public static Action? onSleepEnd;
+
+    /// <summary>Seconds of scaled time between two 15-minute steps of a sleep.</summary>
+    public const float SleepStepSeconds = 0.5f;
+    public const int SleepStepMinutes = 15;
+
+    /// <summary>The sleep panel's text and fill; shown while asleep.</summary>
+    internal string sleepText = "";
+    internal float sleepFill;
+
+    /// <summary>
+    /// Sleeps <paramref name="fen"/> minutes: ceil(fen / 15) steps of 15 minutes, half a second apart, and the hero
+    /// wakes half a second after the last with fen × 0.21 spirit. Does nothing while a sleep runs.
+    /// </summary>
+    public void sleep(int fen)
+    {
+        if (isSleep) return;
+        isSleep = true;
+        onSleepBegin?.Invoke();
+        showSleepPanel("0", 0);
+        var tf = 0f;
+        var tm2 = 0;
+        timeCall(dt =>
+        {
+            tf += dt;
+            if (tf < SleepStepSeconds) return true;
+            tf = 0;
+            if (tm2 >= fen)
+            {
+                hideSleepPanel();
+                onSleepEnd?.Invoke();
+                per?.addCurJingshen(fen * 0.21f);
+                isSleep = false;
+                onRefreshAllUI?.Invoke();
+                return false;
+            }
+            tm2 += SleepStepMinutes;
+            addTm(SleepStepMinutes);
+            showSleepPanel(StrUtil.toTime(tm2), (float)tm2 / fen);
+            return true;
+        });
+    }
+
+    private void showSleepPanel(string text, float fill)
+    {
+        sleepText = text;
+        sleepFill = fill;
+    }
+
+    private void hideSleepPanel()
+    {
+    }
+}
