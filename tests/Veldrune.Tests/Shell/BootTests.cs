@@ -38,3 +38,28 @@ public class BootTests : EngineTestBase
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Exception);
     }
 }
+
+[Collection("Globals")]
+public class LoadErrorOnTitleTests
+{
+    [Fact]
+    public void A_broken_table_is_named_on_the_title_and_nothing_is_shown_after_a_good_load()
+    {
+        var screen = new GameObject("title").AddComponent<PlaceholderScreen>();
+        screen.loadErrorFormat = "tables failed: {0}";
+        using (var fixture = new TableFixture())
+        {
+            fixture.with("zhizuo", """{ "zz_x": { "zyIds": ["wp_nosuch*3"] } }""").loadFails();
+            var text = screen.loadErrorText();
+            Assert.NotNull(text);
+            Assert.StartsWith("tables failed: ", text);
+            Assert.Contains("zhizuo", text);
+            Assert.False(Dft.isLoaded);
+        }
+        using (var fixture = new TableFixture())
+        {
+            fixture.load();
+            Assert.Null(screen.loadErrorText());
+        }
+    }
+}
