@@ -31,6 +31,7 @@ public sealed class GameEngine
         ContentRoot = contentRoot ?? throw new ArgumentNullException(nameof(contentRoot));
         SceneGraph.Reset();
         Camera.Reset();
+        Physics2D.Reset();
         Time.Reset();
         Input.Reset();
         MainThread.Reset();

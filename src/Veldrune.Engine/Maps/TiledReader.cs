@@ -1,0 +1,242 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Veldrune.Engine;
+
+/// <summary>Reads the JSON of a Tiled map and its external tilesets into a <see cref="TiledMap"/>.</summary>
+internal sealed class TiledReader
+{
+    // Tiled keeps the flip and rotation flags in the top four bits of a gid.
+    private const uint GidMask = 0x0FFFFFFF;
+
+    private readonly string _source;
+    private readonly string _dir;
+
+    internal TiledReader(string source)
+    {
+        _source = source;
+        _dir = Path.GetDirectoryName(Path.GetFullPath(string.IsNullOrEmpty(source) ? "." : source)) ?? "";
+    }
+
+    internal TiledMap ReadMap(string json)
+    {
+        var root = ParseObject(json, _source);
+        var map = new TiledMap { source = _source };
+        var orientation = root.Value<string>("orientation") ?? "orthogonal";
+        if (orientation != "orthogonal") throw Fail($"only orthogonal maps are read, this one is {orientation}");
+        if (root.Value<bool?>("infinite") == true) throw Fail("infinite maps are not read; save the map with a fixed size");
+        map.width = Int(root, "width");
+        map.height = Int(root, "height");
+        map.tileWidth = Int(root, "tilewidth");
+        map.tileHeight = Int(root, "tileheight");
+        if (map.width <= 0 || map.height <= 0 || map.tileWidth <= 0 || map.tileHeight <= 0)
+            throw Fail("width, height, tilewidth and tileheight must be above 0");
+        map.properties = Properties(root["properties"], "map");
+
+        if (root["tilesets"] is JArray sets)
+            foreach (var set in sets.OfType<JObject>()) ReadTileset(map, set);
+
+        if (root["layers"] is not JArray layers) throw Fail("the map has no \"layers\" array");
+        ReadLayers(map, layers, 0, 0, "");
+        return map;
+    }
+
+    private void ReadLayers(TiledMap map, JArray layers, float offX, float offY, string prefix)
+    {
+        foreach (var token in layers)
+        {
+            if (token is not JObject l) throw Fail("a layer must be a JSON object");
+            var name = prefix + (l.Value<string>("name") ?? "");
+            var ox = offX + (l.Value<float?>("offsetx") ?? 0);
+            var oy = offY + (l.Value<float?>("offsety") ?? 0);
+            switch (l.Value<string>("type"))
+            {
+                case "tilelayer": map.tileLayers.Add(ReadTileLayer(map, l, name, ox, oy)); break;
+                case "objectgroup": map.objectLayers.Add(ReadObjectLayer(map, l, name)); break;
+                case "group":
+                    if (l["layers"] is JArray inner) ReadLayers(map, inner, ox, oy, name + "/");
+                    break;
+                // Image layers carry no cells or objects.
+                case "imagelayer": break;
+                default: throw Fail($"layer \"{name}\" has an unknown type \"{l.Value<string>("type")}\"");
+            }
+        }
+    }
+
+    private TiledTileLayer ReadTileLayer(TiledMap map, JObject l, string name, float ox, float oy)
+    {
+        var layer = new TiledTileLayer
+        {
+            name = name, id = l.Value<int?>("id") ?? 0,
+            width = l.Value<int?>("width") ?? map.width, height = l.Value<int?>("height") ?? map.height,
+            visible = l.Value<bool?>("visible") ?? true, opacity = l.Value<float?>("opacity") ?? 1,
+            offsetX = ox, offsetY = oy,
+            properties = Properties(l["properties"], $"layer \"{name}\""),
+        };
+        if (l["chunks"] != null) throw Fail($"layer \"{name}\" is stored in chunks (an infinite map)");
+        var encoding = l.Value<string>("encoding") ?? "csv";
+        if (encoding != "csv" || !string.IsNullOrEmpty(l.Value<string>("compression")))
+            throw Fail($"layer \"{name}\" is stored as {encoding}; save tile layer data as CSV");
+        if (l["data"] is not JArray data) throw Fail($"layer \"{name}\" has no \"data\" array");
+        if (data.Count != layer.width * layer.height)
+            throw Fail($"layer \"{name}\" holds {data.Count} cells, expected {layer.width} × {layer.height}");
+        layer.data = new int[data.Count];
+        for (var i = 0; i < data.Count; i++)
+        {
+            uint raw;
+            try { raw = data[i].Value<uint>(); }
+            catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+            { throw Fail($"layer \"{name}\" cell {i} is not a tile id", e); }
+            var gid = (int)(raw & GidMask);
+            if (gid != 0 && !map.tiles.ContainsKey(gid)) throw Fail($"layer \"{name}\" cell {i} uses tile id {gid}, which no tileset holds");
+            layer.data[i] = gid;
+        }
+        return layer;
+    }
+
+    private TiledObjectLayer ReadObjectLayer(TiledMap map, JObject l, string name)
+    {
+        var layer = new TiledObjectLayer
+        {
+            name = name, id = l.Value<int?>("id") ?? 0, visible = l.Value<bool?>("visible") ?? true,
+            properties = Properties(l["properties"], $"layer \"{name}\""),
+        };
+        if (l["objects"] is not JArray objects) return layer;
+        foreach (var token in objects)
+        {
+            if (token is not JObject o) throw Fail($"layer \"{name}\": an object must be a JSON object");
+            var obj = new TiledObject
+            {
+                id = o.Value<int?>("id") ?? 0,
+                name = o.Value<string>("name") ?? "",
+                type = o.Value<string>("class") is { Length: > 0 } cls ? cls : o.Value<string>("type") ?? "",
+                x = o.Value<float?>("x") ?? 0, y = o.Value<float?>("y") ?? 0,
+                width = o.Value<float?>("width") ?? 0, height = o.Value<float?>("height") ?? 0,
+                rotation = o.Value<float?>("rotation") ?? 0,
+                gid = (int)((o.Value<uint?>("gid") ?? 0) & GidMask),
+                point = o.Value<bool?>("point") ?? false, ellipse = o.Value<bool?>("ellipse") ?? false,
+                visible = o.Value<bool?>("visible") ?? true,
+            };
+            obj.properties = Properties(o["properties"], $"object {obj.id}");
+            // A tile object's tile supplies properties the object does not set itself.
+            if (obj.gid != 0 && map.tiles.TryGetValue(obj.gid, out var tile))
+                foreach (var kv in tile.properties.values) obj.properties.values.TryAdd(kv.Key, kv.Value);
+            // Rectangles hang down from their top-left corner, tile objects stand up from their bottom-left corner.
+            var topPx = obj.gid != 0 ? obj.y - obj.height : obj.y;
+            var w = obj.width / map.tileWidth; var h = obj.height / map.tileHeight;
+            obj.worldRect = new Rect(obj.x / map.tileWidth, map.height - topPx / map.tileHeight - h, w, h);
+            layer.objects.Add(obj);
+        }
+        return layer;
+    }
+
+    private void ReadTileset(TiledMap map, JObject entry)
+    {
+        var firstGid = entry.Value<int?>("firstgid") ?? throw Fail("a tileset has no \"firstgid\"");
+        var set = entry;
+        var setDir = _dir;
+        var setName = entry.Value<string>("source") ?? entry.Value<string>("name") ?? "";
+        if (entry.Value<string>("source") is { } src)
+        {
+            if (!src.EndsWith(".tsj", StringComparison.OrdinalIgnoreCase) && !src.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+                throw Fail($"tileset \"{src}\" is not in JSON form; export it as .tsj");
+            var path = Path.GetFullPath(Path.Combine(_dir, src));
+            string text;
+            try { text = File.ReadAllText(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw Fail($"cannot read tileset \"{src}\": {e.Message}", e); }
+            set = ParseObject(text, path);
+            setDir = Path.GetDirectoryName(path) ?? _dir;
+        }
+
+        var tw = set.Value<int?>("tilewidth") ?? map.tileWidth;
+        var th = set.Value<int?>("tileheight") ?? map.tileHeight;
+        var perTile = new Dictionary<int, JObject>();
+        if (set["tiles"] is JArray list)
+            foreach (var t in list.OfType<JObject>()) perTile[t.Value<int?>("id") ?? -1] = t;
+
+        if (set.Value<string>("image") is { Length: > 0 } sheet)
+        {
+            // One image cut into a grid of tiles.
+            var count = set.Value<int?>("tilecount") ?? 0;
+            var columns = Math.Max(1, set.Value<int?>("columns") ?? 1);
+            var margin = set.Value<int?>("margin") ?? 0; var spacing = set.Value<int?>("spacing") ?? 0;
+            var image = Path.GetFullPath(Path.Combine(setDir, sheet));
+            for (var id = 0; id < count; id++)
+            {
+                var rect = new Rect(margin + id % columns * (tw + spacing), margin + id / columns * (th + spacing), tw, th);
+                AddTile(map, firstGid, id, setName, image, rect, perTile.GetValueOrDefault(id));
+            }
+        }
+        else
+        {
+            // A collection of images, one per tile.
+            foreach (var (id, t) in perTile)
+            {
+                var img = t.Value<string>("image") ?? throw Fail($"tile {id} of tileset \"{setName}\" has no image");
+                var rect = new Rect(t.Value<float?>("x") ?? 0, t.Value<float?>("y") ?? 0,
+                    t.Value<float?>("width") ?? t.Value<float?>("imagewidth") ?? tw, t.Value<float?>("height") ?? t.Value<float?>("imageheight") ?? th);
+                AddTile(map, firstGid, id, setName, Path.GetFullPath(Path.Combine(setDir, img)), rect, t);
+            }
+        }
+    }
+
+    private void AddTile(TiledMap map, int firstGid, int id, string setName, string image, Rect rect, JObject? t)
+    {
+        var props = Properties(t?["properties"], $"tile {id} of tileset \"{setName}\"");
+        var tile = new TiledTile
+        {
+            gid = firstGid + id, localId = id, tileset = setName, imagePath = image, imageRect = rect, properties = props,
+            type = t?.Value<string>("type") ?? t?.Value<string>("class") ?? "",
+            name = props.GetString("name") is { Length: > 0 } n ? n : Path.GetFileNameWithoutExtension(image),
+        };
+        if (!map.tiles.TryAdd(tile.gid, tile)) throw Fail($"tile id {tile.gid} is given by two tilesets");
+    }
+
+    private TiledProperties Properties(JToken? token, string owner)
+    {
+        var props = new TiledProperties();
+        if (token == null || token.Type == JTokenType.Null) return props;
+        if (token is not JArray list) throw Fail($"the properties of {owner} must be an array");
+        foreach (var p in list.OfType<JObject>())
+        {
+            var name = p.Value<string>("name") ?? throw Fail($"a property of {owner} has no name");
+            var type = p.Value<string>("type") ?? "string";
+            var v = p["value"];
+            try
+            {
+                props.values[name] = type switch
+                {
+                    "int" or "object" => v?.Value<int>() ?? 0,
+                    "float" => v?.Value<float>() ?? 0f,
+                    "bool" => v?.Value<bool>() ?? false,
+                    "string" or "color" or "file" => v?.Value<string>() ?? "",
+                    _ => v?.ToString(Formatting.None),
+                };
+            }
+            catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+            {
+                throw Fail($"property \"{name}\" of {owner} is not a valid {type}", e);
+            }
+        }
+        return props;
+    }
+
+    private int Int(JObject o, string key)
+    {
+        try { return o.Value<int?>(key) ?? throw Fail($"the map has no \"{key}\""); }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException) { throw Fail($"\"{key}\" is not a whole number", e); }
+    }
+
+    private JObject ParseObject(string json, string source)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None, Culture = CultureInfo.InvariantCulture };
+            return JToken.ReadFrom(reader) as JObject ?? throw new TiledMapException($"{source}: a map or tileset file is a JSON object");
+        }
+        catch (JsonException e) { throw new TiledMapException($"{source}: not valid JSON: {e.Message}", e); }
+    }
+
+    private TiledMapException Fail(string message, Exception? inner = null) => new($"{_source}: {message}", inner);
+}

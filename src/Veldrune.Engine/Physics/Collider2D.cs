@@ -1,0 +1,116 @@
+namespace Veldrune.Engine;
+
+/// <summary>
+/// A 2D collision shape on its object, at <see cref="offset"/> from the object's position, found by the
+/// <see cref="Physics2D"/> queries on the object's layer while it is enabled and its object active. A trigger is
+/// found by queries (while <see cref="Physics2D.queriesHitTriggers"/> holds) but never blocks a body.
+/// Shapes follow the object's position and scale; rotation is not applied (boxes stay axis-aligned).
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    public Vector2 offset;
+    public bool isTrigger;
+
+    /// <summary>The body that moves this collider: a <see cref="Rigidbody2D"/> on its object or above it.</summary>
+    public Rigidbody2D? attachedRigidbody => GetComponentInParent<Rigidbody2D>();
+
+    /// <summary>The world rectangle around the shape.</summary>
+    public Rect bounds
+    {
+        get
+        {
+            var shapes = new List<Shape2D>();
+            GetShapes(null, shapes);
+            if (shapes.Count == 0) return new Rect(worldCenter.x, worldCenter.y, 0, 0);
+            var r = shapes[0].Bounds;
+            foreach (var s in shapes.Skip(1)) r = Union(r, s.Bounds);
+            return r;
+        }
+    }
+
+    /// <summary>The world point the queries measure distances to (the shape's centre).</summary>
+    public Vector2 worldCenter => transform.TransformPoint(new Vector3(offset.x, offset.y, 0));
+
+    public bool OverlapPoint(Vector2 point)
+    {
+        var shapes = new List<Shape2D>();
+        GetShapes(new Rect(point.x, point.y, 0, 0), shapes);
+        foreach (var s in shapes) if (s.ContainsPoint(point)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The pieces of the shape in world space that may meet <paramref name="area"/> (all of them when null).
+    /// A simple collider has one piece; a tile map collider has one box per solid cell.
+    /// </summary>
+    internal abstract void GetShapes(Rect? area, List<Shape2D> into);
+
+    /// <summary>Scale of the object, as a positive factor per axis.</summary>
+    protected Vector2 AbsScale { get { var s = transform.lossyScale; return new Vector2(MathF.Abs(s.x), MathF.Abs(s.y)); } }
+
+    protected internal override void OnEnable() => Physics2D.Register(this);
+    protected internal override void OnDisable() => Physics2D.Unregister(this);
+
+    internal static Rect Union(Rect a, Rect b)
+    {
+        var x0 = MathF.Min(a.xMin, b.xMin); var y0 = MathF.Min(a.yMin, b.yMin);
+        return new Rect(x0, y0, MathF.Max(a.xMax, b.xMax) - x0, MathF.Max(a.yMax, b.yMax) - y0);
+    }
+}
+
+/// <summary>An axis-aligned box of <see cref="size"/> world units (times the object's scale).</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 size = Vector2.one;
+
+    internal override void GetShapes(Rect? area, List<Shape2D> into)
+    {
+        var s = AbsScale;
+        into.Add(Shape2D.Box(worldCenter, new Vector2(size.x * s.x, size.y * s.y)));
+    }
+}
+
+/// <summary>A circle of <see cref="radius"/> world units (times the larger of the object's x and y scale).</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    public float radius = 0.5f;
+
+    internal override void GetShapes(Rect? area, List<Shape2D> into)
+    {
+        var s = AbsScale;
+        into.Add(Shape2D.Circle(worldCenter, radius * MathF.Max(s.x, s.y)));
+    }
+}
+
+/// <summary>
+/// Makes the cells of the <see cref="Tilemap"/> on the same object solid where their tile's
+/// <see cref="Tile.colliderType"/> is <see cref="TileColliderType.Grid"/>: one box per cell.
+/// </summary>
+public sealed class TilemapCollider2D : Collider2D
+{
+    internal override void GetShapes(Rect? area, List<Shape2D> into)
+    {
+        var map = GetComponent<Tilemap>();
+        if (map == null || map.tileCount == 0) return;
+        var b = map.cellBounds;
+        int x0 = b.xMin, y0 = b.yMin, x1 = b.xMax - 1, y1 = b.yMax - 1;
+        if (area is { } a)
+        {
+            var lo = map.WorldToCell(new Vector3(a.xMin, a.yMin));
+            var hi = map.WorldToCell(new Vector3(a.xMax, a.yMax));
+            // Cells exactly on the area's edge still touch it.
+            x0 = Math.Max(x0, Math.Min(lo.x, hi.x) - 1); y0 = Math.Max(y0, Math.Min(lo.y, hi.y) - 1);
+            x1 = Math.Min(x1, Math.Max(lo.x, hi.x) + 1); y1 = Math.Min(y1, Math.Max(lo.y, hi.y) + 1);
+        }
+        var s = map.cellSize; var scale = AbsScale;
+        var cell = new Vector2(s.x * scale.x, s.y * scale.y);
+        for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
+            {
+                var c = new Vector3Int(x, y, 0);
+                if (map.GetTile(c) is not Tile { colliderType: TileColliderType.Grid }) continue;
+                var centre = map.GetCellCenterWorld(c);
+                into.Add(Shape2D.Box(new Vector2(centre.x + offset.x, centre.y + offset.y), cell));
+            }
+    }
+}

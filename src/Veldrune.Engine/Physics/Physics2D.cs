@@ -1,0 +1,156 @@
+namespace Veldrune.Engine;
+
+/// <summary>
+/// Queries over the enabled colliders of active objects, filtered by a layer mask. The "All" forms return every
+/// hit; the single forms return the first of that list. Order is stable: casts by travelled distance, overlaps by
+/// the distance from the query's centre to the collider's centre, then (for equal distances) by the collider's
+/// instance id, which follows creation order. A cast with a zero direction or zero distance only tests its start.
+/// </summary>
+public static class Physics2D
+{
+    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    public const int AllLayers = ~0;
+
+    private static readonly List<Collider2D> Colliders = new();
+    private static readonly HashSet<Collider2D> Registered = new();
+    private static readonly int[] IgnoredPairs = new int[32];
+
+    /// <summary>Whether queries find trigger colliders (true by default).</summary>
+    public static bool queriesHitTriggers = true;
+
+    /// <summary>Forgets every collider and setting; a new engine does this.</summary>
+    public static void Reset()
+    {
+        Colliders.Clear(); Registered.Clear();
+        Array.Clear(IgnoredPairs);
+        queriesHitTriggers = true;
+    }
+
+    internal static void Register(Collider2D c) { if (Registered.Add(c)) Colliders.Add(c); }
+    internal static void Unregister(Collider2D c) { if (Registered.Remove(c)) Colliders.Remove(c); }
+
+    /// <summary>The live colliders, in instance-id order.</summary>
+    internal static List<Collider2D> LiveColliders()
+    {
+        var list = new List<Collider2D>(Colliders.Count);
+        foreach (var c in Colliders) if (c.isActiveAndEnabled) list.Add(c);
+        list.Sort(static (a, b) => a.GetInstanceID().CompareTo(b.GetInstanceID()));
+        return list;
+    }
+
+    /// <summary>Bodies on these two layers pass through each other (queries are not affected).</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if (layer1 is < 0 or > 31 || layer2 is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer1), "layers are 0 to 31");
+        if (ignore) { IgnoredPairs[layer1] |= 1 << layer2; IgnoredPairs[layer2] |= 1 << layer1; }
+        else { IgnoredPairs[layer1] &= ~(1 << layer2); IgnoredPairs[layer2] &= ~(1 << layer1); }
+    }
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2)
+        => layer1 is >= 0 and <= 31 && layer2 is >= 0 and <= 31 && (IgnoredPairs[layer1] & (1 << layer2)) != 0;
+
+    // ---- overlaps ----
+
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers)
+        => First(OverlapPointAll(point, layerMask));
+
+    public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = DefaultRaycastLayers)
+        => Overlap(Shape2D.Circle(point, 0), point, layerMask, pointOnly: true);
+
+    public static Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
+        => First(OverlapCircleAll(point, radius, layerMask));
+
+    public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
+        => Overlap(Shape2D.Circle(point, radius), point, layerMask, pointOnly: false);
+
+    /// <summary>A box centred on <paramref name="point"/>; the angle is not applied (the game only asks for 0).</summary>
+    public static Collider2D? OverlapBox(Vector2 point, Vector2 size, float angle = 0, int layerMask = DefaultRaycastLayers)
+        => First(OverlapBoxAll(point, size, angle, layerMask));
+
+    public static Collider2D[] OverlapBoxAll(Vector2 point, Vector2 size, float angle = 0, int layerMask = DefaultRaycastLayers)
+        => Overlap(Shape2D.Box(point, size), point, layerMask, pointOnly: false);
+
+    private static Collider2D[] Overlap(Shape2D query, Vector2 centre, int layerMask, bool pointOnly)
+    {
+        var hits = new List<(Collider2D C, float D)>();
+        var shapes = new List<Shape2D>();
+        var area = query.Bounds;
+        foreach (var c in LiveColliders())
+        {
+            if (!Passes(c, layerMask)) continue;
+            shapes.Clear();
+            c.GetShapes(area, shapes);
+            foreach (var s in shapes)
+            {
+                if (pointOnly ? !s.ContainsPoint(centre) : !Shape2D.Overlap(query, s)) continue;
+                hits.Add((c, (c.worldCenter - centre).magnitude));
+                break;
+            }
+        }
+        // List.Sort is not stable; the ids break ties explicitly.
+        hits.Sort(static (a, b) => a.D != b.D ? a.D.CompareTo(b.D) : a.C.GetInstanceID().CompareTo(b.C.GetInstanceID()));
+        return hits.Select(h => h.C).ToArray();
+    }
+
+    // ---- casts ----
+
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => FirstHit(Cast(origin, 0, direction, distance, layerMask));
+
+    public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => Cast(origin, 0, direction, distance, layerMask);
+
+    public static RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => FirstHit(Cast(origin, radius, direction, distance, layerMask));
+
+    public static RaycastHit2D[] CircleCastAll(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => Cast(origin, radius, direction, distance, layerMask);
+
+    private static RaycastHit2D[] Cast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask)
+    {
+        if (float.IsNaN(distance) || distance < 0) distance = 0;
+        radius = MathF.Max(0, radius);
+        var dir = direction.normalized;
+        if (dir == Vector2.zero) distance = 0;
+        var end = origin + dir * (float.IsPositiveInfinity(distance) ? 0 : distance);
+        Rect? area = float.IsPositiveInfinity(distance) ? null : Collider2D.Union(
+            new Rect(origin.x - radius, origin.y - radius, radius * 2, radius * 2),
+            new Rect(end.x - radius, end.y - radius, radius * 2, radius * 2));
+
+        var hits = new List<RaycastHit2D>();
+        var shapes = new List<Shape2D>();
+        foreach (var c in LiveColliders())
+        {
+            if (!Passes(c, layerMask)) continue;
+            shapes.Clear();
+            c.GetShapes(area, shapes);
+            var best = -1f; var bestNormal = Vector2.zero;
+            foreach (var s in shapes)
+            {
+                var t = s.Cast(origin, dir, radius, distance, out var n);
+                if (t >= 0 && (best < 0 || t < best)) { best = t; bestNormal = n; }
+            }
+            if (best < 0) continue;
+            var centroid = origin + dir * best;
+            hits.Add(new RaycastHit2D
+            {
+                collider = c,
+                distance = best,
+                fraction = float.IsPositiveInfinity(distance) || distance == 0 ? 0 : best / distance,
+                normal = bestNormal,
+                centroid = centroid,
+                point = centroid - bestNormal * radius,
+            });
+        }
+        hits.Sort(static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance)
+            : a.collider!.GetInstanceID().CompareTo(b.collider!.GetInstanceID()));
+        return hits.ToArray();
+    }
+
+    private static bool Passes(Collider2D c, int layerMask)
+        => (layerMask & (1 << (c.gameObject.layer & 31))) != 0 && (queriesHitTriggers || !c.isTrigger);
+
+    private static Collider2D? First(Collider2D[] all) => all.Length > 0 ? all[0] : null;
+    private static RaycastHit2D FirstHit(RaycastHit2D[] all) => all.Length > 0 ? all[0] : default;
+}

@@ -1,0 +1,82 @@
+using Veldrune.Engine;
+
+namespace Veldrune.Tests.WorldEngine;
+
+[Collection("Globals")]
+public class RigidbodyTests : PhysicsTestBase
+{
+    private static Rigidbody2D Hero(float x, float y, float r = 0.3f)
+    {
+        var c = Circle("hero", x, y, r);
+        return c.gameObject.AddComponent<Rigidbody2D>();
+    }
+
+    private void Seconds(float s) { for (var i = 0; i < Mathf.RoundToInt(s * 60); i++) Host.Step(); }
+
+    [Fact]
+    public void AWallStopsTheBodyAtItsFaceAndTakesThatPartOfTheVelocity()
+    {
+        Box("wall", 2, 0, 1, 10);                       // its face is at x = 1.5
+        var rb = Hero(0, 0);
+        rb.velocity = new Vector2(3, 1);
+        Seconds(1);
+        Assert.Equal(1.2f, rb.position.x, 2);            // 1.5 - the radius of 0.3
+        Assert.Equal(1f, rb.position.y, 1);             // sliding along the wall goes on
+        Assert.Equal(0, rb.velocity.x);
+        Assert.Equal(1, rb.velocity.y);
+    }
+
+    [Theory]
+    [InlineData(true, false, RigidbodyType2D.Dynamic, 3f)]    // a trigger does not block
+    [InlineData(false, true, RigidbodyType2D.Dynamic, 3f)]    // nor a wall on a layer set to ignore the body's
+    [InlineData(false, false, RigidbodyType2D.Kinematic, 3f)] // a kinematic body goes through
+    [InlineData(false, false, RigidbodyType2D.Static, 0f)]    // a static body does not move
+    public void WhatDoesNotHoldABody(bool trigger, bool ignoreLayers, RigidbodyType2D type, float expectedX)
+    {
+        Box("wall", 2, 0, 1, 10, layer: Guai, trigger: trigger);
+        if (ignoreLayers) Physics2D.IgnoreLayerCollision(Default, Guai);
+        var rb = Hero(0, 0);
+        rb.bodyType = type;
+        rb.velocity = new Vector2(3, 0);
+        Seconds(1);
+        Assert.Equal(expectedX, rb.position.x, 2);
+    }
+
+    [Fact]
+    public void ABodyPlacedInsideSomethingCanWalkOutButNotBackIn()
+    {
+        Box("crate", 0, 0, 1, 1);
+        var rb = Hero(0, 0);
+        rb.velocity = new Vector2(2, 0);
+        Seconds(1);
+        Assert.Equal(2f, rb.position.x, 2);
+        rb.velocity = new Vector2(-2, 0);
+        Seconds(1);
+        Assert.Equal(0.8f, rb.position.x, 2);            // 0.5 + 0.3 from the crate's centre
+    }
+
+    [Fact]
+    public void SolidTilesBlockBodiesAndRays()
+    {
+        var grid = new GameObject("grid").AddComponent<Grid>();
+        var layer = new GameObject("water");
+        layer.transform.SetParent(grid.transform, false);
+        var map = layer.AddComponent<Tilemap>();
+        var water = new Tile("water") { colliderType = TileColliderType.Grid };
+        var sand = new Tile("sand");
+        for (var y = -5; y < 5; y++) { map.SetTile(new Vector3Int(3, y), water); map.SetTile(new Vector3Int(2, y), sand); }
+        layer.AddComponent<TilemapCollider2D>();
+
+        var hit = Physics2D.Raycast(new Vector2(0.5f, 0.5f), Vector2.right);
+        Assert.IsType<TilemapCollider2D>(hit.collider);
+        Assert.Equal(2.5f, hit.distance, 4);
+        Assert.Equal(new Vector2(3, 0.5f), hit.point);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(3.5f, 0)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2.5f, 0)));
+
+        var rb = Hero(0.5f, 0.5f);
+        rb.velocity = new Vector2(4, 0);
+        Seconds(1);
+        Assert.Equal(2.7f, rb.position.x, 2);
+    }
+}
