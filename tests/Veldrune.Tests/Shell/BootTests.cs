@@ -17,6 +17,7 @@ public class BootTests : EngineTestBase
     {
         Main.data = null;
         PbRs.i = null;
+        Dft.reset();
         base.Dispose();
     }
 
