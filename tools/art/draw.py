@@ -167,7 +167,8 @@ def legs(d, step):
 
 def hero_front(step=0, asleep=False):
     img, d = canvas()
-    d.ellipse(s(14, 56, 50, 62), fill=(0, 0, 0, 50))
+    if not asleep:
+        d.ellipse(s(14, 56, 50, 62), fill=(0, 0, 0, 50))
     legs(d, step)
     d.rounded_rectangle(s(22, 40, 42, 48), 3 * SS, fill=SHORTS)
     d.rounded_rectangle(s(20, 28, 44, 44), 6 * SS, fill=SHIRT)
@@ -219,7 +220,11 @@ def hero_side(step=0):
 
 
 def hero_sleep():
-    return hero_front(asleep=True).rotate(90, resample=Image.BICUBIC)
+    lying = hero_front(asleep=True).rotate(90, resample=Image.BICUBIC)
+    out = Image.new("RGBA", lying.size, (0, 0, 0, 0))
+    ImageDraw.Draw(out).ellipse((4, 40, 60, 48), fill=(0, 0, 0, 50))
+    out.alpha_composite(lying, (0, 6))
+    return out
 
 
 # ---------------------------------------------------------------- tiles
