@@ -129,6 +129,10 @@ public sealed class TestHost : IDisposable
         _buttonReleaseNext[button] = true;
     }
 
+    /// <summary>Holds a pointer button down from the next frame on, until <see cref="ReleaseButton"/> (drags).</summary>
+    public void HoldButton(int button = 0) { _input.PointerButtons[button] = true; _buttonReleaseNext[button] = false; }
+    public void ReleaseButton(int button = 0) => _input.PointerButtons[button] = false;
+
     /// <summary>A click that completes: the press frame and the release frame are both run.</summary>
     public void ClickAndStep(Vector2 position, int button = 0) { Click(position, button); Step(2); }
 

@@ -1,0 +1,149 @@
+namespace Veldrune.Engine;
+
+/// <summary>
+/// The root of a UI tree, drawn over the world in screen pixels. A root canvas (one whose parent is no UI
+/// rectangle) covers the window; with <see cref="ScaleMode.ScaleWithScreenSize"/> its units scale so that the
+/// <see cref="referenceResolution"/> fills the window, matching the width, the height or a blend
+/// (<see cref="matchWidthOrHeight"/> 0 is width, 1 is height). Canvases draw in order of <see cref="sortingOrder"/>,
+/// then in hierarchy order; a nested canvas with <see cref="overrideSorting"/> draws (and is hit) on its own order.
+/// </summary>
+public sealed class Canvas : Behaviour, IOverlayRenderable
+{
+    public enum ScaleMode { ConstantPixelSize = 0, ScaleWithScreenSize = 1 }
+
+    public ScaleMode scaleMode = ScaleMode.ScaleWithScreenSize;
+    public Vector2 referenceResolution = new(1280, 720);
+    public float matchWidthOrHeight = 0.5f;
+    /// <summary>The scale in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
+    public float constantScale = 1f;
+    public int sortingOrder;
+    public bool overrideSorting;
+
+    private static readonly List<Canvas> Live = new();
+
+    /// <summary>UI units to screen pixels.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            if (scaleMode == ScaleMode.ConstantPixelSize || referenceResolution.x <= 0 || referenceResolution.y <= 0)
+                return constantScale;
+            var w = MathF.Log2(Math.Max(1, Screen.width) / referenceResolution.x);
+            var h = MathF.Log2(Math.Max(1, Screen.height) / referenceResolution.y);
+            return MathF.Pow(2, Mathf.Lerp(w, h, matchWidthOrHeight));
+        }
+    }
+
+    public bool isRootCanvas => transform.parent is not RectTransform || transform.parent.GetComponentInParent<Canvas>() == null;
+
+    /// <summary>The top canvas of this tree.</summary>
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var t = transform.parent; t != null; t = t.parent)
+            {
+                var up = t.gameObject.GetComponent<Canvas>();
+                if (up != null && up.enabled) c = up;
+            }
+            return c;
+        }
+    }
+
+    public RectTransform? rectTransform => transform as RectTransform;
+
+    /// <summary>Draws its own tree: a root canvas, or a nested one that sorts on its own.</summary>
+    internal bool IsDrawRoot => isRootCanvas || overrideSorting;
+
+    int IOverlayRenderable.overlayOrder => sortingOrder;
+
+    void IOverlayRenderable.RenderOverlay(RenderContext context)
+    {
+        if (!IsDrawRoot) return;
+        UIRenderer.DrawCanvas(this, context);
+    }
+
+    protected internal override void OnEnable()
+    {
+        UIRunner.Ensure(); // first: a new runner forgets the canvases of an earlier engine
+        if (!Live.Contains(this)) Live.Add(this);
+    }
+
+    protected internal override void OnDisable() => Live.Remove(this);
+
+    /// <summary>The live canvases that draw their own trees, bottom first (the order they are drawn in).</summary>
+    internal static List<Canvas> DrawRootsInOrder()
+    {
+        var list = new List<(Canvas C, int[] Path)>();
+        var roots = new HashSet<GameObject>(SceneGraph.RootsSnapshot());
+        foreach (var c in Live.ToArray())
+        {
+            if (c == null || !c.isActiveAndEnabled || !roots.Contains(c.transform.root.gameObject)) { Live.Remove(c!); continue; }
+            if (c.IsDrawRoot) list.Add((c, RenderPass.HierarchyPath(c.transform)));
+        }
+        list.Sort((a, b) => a.C.sortingOrder != b.C.sortingOrder ? a.C.sortingOrder.CompareTo(b.C.sortingOrder) : RenderPass.ComparePaths(a.Path, b.Path));
+        return list.Select(x => x.C).ToList();
+    }
+
+    internal static void ResetAll() => Live.Clear();
+}
+
+/// <summary>
+/// Fades and locks a whole subtree: <see cref="alpha"/> multiplies the colour of every graphic below (groups multiply
+/// with each other unless <see cref="ignoreParentGroups"/>), <see cref="blocksRaycasts"/> false lets the pointer pass
+/// through, <see cref="interactable"/> false disables every selectable below.
+/// </summary>
+public sealed class CanvasGroup : Behaviour
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+    public bool ignoreParentGroups;
+
+    /// <summary>The product of the alphas of the enabled groups on this object and above it.</summary>
+    public static float AlphaOf(GameObject go)
+    {
+        var a = 1f;
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+            {
+                if (!g.enabled) continue;
+                a *= g.alpha;
+                if (g.ignoreParentGroups) return a;
+            }
+        }
+        return a;
+    }
+
+    /// <summary>False when an enabled group on this object or above it is not interactable.</summary>
+    public static bool AllowsInteraction(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+            {
+                if (!g.enabled) continue;
+                if (!g.interactable) return false;
+                if (g.ignoreParentGroups) return true;
+            }
+        }
+        return true;
+    }
+}
+
+/// <summary>
+/// Marks a canvas whose graphics take pointer hits; <see cref="Raycast"/> lists what lies under a screen point.
+/// The event system raycasts every live canvas whether or not it carries one.
+/// </summary>
+public sealed class GraphicRaycaster : Behaviour
+{
+    /// <summary>The graphics of this object's canvas under a screen point (bottom-left pixels), top-most first.</summary>
+    public List<RaycastResult> Raycast(Vector2 screenPoint)
+    {
+        var canvas = GetComponent<Canvas>() ?? GetComponentInParent<Canvas>();
+        if (canvas == null) return new List<RaycastResult>();
+        return UIRaycast.RaycastCanvas(canvas, screenPoint);
+    }
+}

@@ -1,0 +1,148 @@
+namespace Veldrune.Engine;
+
+/// <summary>
+/// Clips the drawing and the pointer hits of the children of its object to its rectangle (scroll views' viewports).
+/// </summary>
+public sealed class RectMask2D : Behaviour
+{
+    public RectTransform rectTransform => (RectTransform)transform;
+}
+
+/// <summary>Draws canvas trees: own graphics first, then children in order, masks around the children.</summary>
+internal static class UIRenderer
+{
+    internal static void DrawCanvas(Canvas canvas, RenderContext context)
+    {
+        TextMetrics.Use(context.Renderer);
+        UILayout.LayoutTree(canvas.transform);
+        var alpha = canvas.transform.parent == null ? 1f : CanvasGroup.AlphaOf(canvas.transform.parent.gameObject);
+        DrawNode(canvas.gameObject, canvas, alpha, context);
+    }
+
+    private static void DrawNode(GameObject go, Canvas root, float alpha, RenderContext context)
+    {
+        if (!go.activeSelf) return;
+        if (go != root.gameObject)
+        {
+            var nested = go.GetComponent<Canvas>();
+            if (nested != null && nested.enabled && nested.overrideSorting) return; // drawn on its own order
+        }
+        foreach (var g in go.GetComponents<CanvasGroup>())
+        {
+            if (!g.enabled) continue;
+            alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+        }
+        if (alpha <= 0) return;
+
+        foreach (var graphic in go.GetComponents<Graphic>())
+        {
+            if (!graphic.enabled) continue;
+            try { graphic.Draw(context, alpha); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        var mask = go.GetComponent<RectMask2D>();
+        var clipped = mask != null && mask.enabled && go.transform is RectTransform;
+        if (clipped) context.Renderer.PushClip(context.ScreenToRenderer(((RectTransform)go.transform).WorldRect));
+        try
+        {
+            foreach (var child in go.transform.childrenInternal.ToArray())
+                DrawNode(child.gameObject, root, alpha, context);
+            foreach (var post in go.GetComponents<IUIPostDraw>())
+                if (post is Behaviour { enabled: true }) post.PostDraw(context, alpha);
+        }
+        finally
+        {
+            if (clipped) context.Renderer.PopClip();
+        }
+    }
+}
+
+/// <summary>One hit of the UI raycast.</summary>
+public readonly struct RaycastResult
+{
+    public RaycastResult(Graphic graphic, int depth) { this.graphic = graphic; this.depth = depth; }
+    public Graphic graphic { get; }
+    public GameObject gameObject => graphic.gameObject;
+    /// <summary>Position in the draw order (higher is on top).</summary>
+    public int depth { get; }
+    public bool isValid => graphic != null;
+    public override string ToString() => graphic == null ? "none" : graphic.transform.GetPath();
+}
+
+/// <summary>
+/// Finds the UI graphics under a screen point, top-most first: the reverse of the drawing order, across canvases
+/// by their sorting. Only active, enabled graphics with <see cref="Graphic.raycastTarget"/> count; a canvas group
+/// that does not block raycasts hides its subtree from the pointer, and masks cut off what lies outside them.
+/// </summary>
+public static class UIRaycast
+{
+    /// <summary>Every UI graphic under the point (bottom-left pixels), top-most first.</summary>
+    public static List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    {
+        var hits = new List<RaycastResult>();
+        var depth = 0;
+        foreach (var canvas in Canvas.DrawRootsInOrder())
+            Collect(canvas.gameObject, canvas, screenPoint, hits, ref depth, inheritedBlocks(canvas));
+        hits.Sort((a, b) => b.depth.CompareTo(a.depth));
+        return hits;
+    }
+
+    /// <summary>The hits of one canvas tree, top-most first.</summary>
+    public static List<RaycastResult> RaycastCanvas(Canvas canvas, Vector2 screenPoint)
+    {
+        var hits = new List<RaycastResult>();
+        var depth = 0;
+        Collect(canvas.gameObject, canvas, screenPoint, hits, ref depth, inheritedBlocks(canvas));
+        hits.Sort((a, b) => b.depth.CompareTo(a.depth));
+        return hits;
+    }
+
+    /// <summary>The top-most graphic under the point, or null.</summary>
+    public static GameObject? TopAt(Vector2 screenPoint)
+    {
+        var hits = RaycastAll(screenPoint);
+        return hits.Count > 0 ? hits[0].gameObject : null;
+    }
+
+    private static bool inheritedBlocks(Canvas canvas)
+    {
+        for (var t = canvas.transform.parent; t != null; t = t.parent)
+            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+                if (g.enabled && !g.blocksRaycasts) return false;
+        return true;
+    }
+
+    private static void Collect(GameObject go, Canvas root, Vector2 point, List<RaycastResult> hits, ref int depth, bool blocks)
+    {
+        if (!go.activeInHierarchy) return;
+        if (go != root.gameObject)
+        {
+            var nested = go.GetComponent<Canvas>();
+            if (nested != null && nested.enabled && nested.overrideSorting) return;
+        }
+        foreach (var g in go.GetComponents<CanvasGroup>())
+            if (g.enabled && !g.blocksRaycasts) blocks = false;
+        foreach (var graphic in go.GetComponents<Graphic>())
+        {
+            depth++;
+            if (!blocks || !graphic.enabled || !graphic.raycastTarget) continue;
+            if (graphic.Raycast(point)) hits.Add(new RaycastResult(graphic, depth));
+        }
+        var mask = go.GetComponent<RectMask2D>();
+        if (mask != null && mask.enabled && go.transform is RectTransform rt && !rt.ContainsWorldPoint(point))
+        {
+            // Children outside the mask are cut off; they still take their place in the draw order.
+            depth += CountGraphics(go) - go.GetComponents<Graphic>().Length;
+            return;
+        }
+        foreach (var child in go.transform.childrenInternal.ToArray())
+            Collect(child.gameObject, root, point, hits, ref depth, blocks);
+    }
+
+    private static int CountGraphics(GameObject go)
+    {
+        var n = go.GetComponents<Graphic>().Length;
+        foreach (var c in go.transform.childrenInternal) n += CountGraphics(c.gameObject);
+        return n;
+    }
+}
