@@ -32,6 +32,7 @@ public sealed class GameEngine
         SceneGraph.Reset();
         Camera.Reset();
         Physics2D.Reset();
+        NavMesh.Reset();
         Time.Reset();
         Input.Reset();
         MainThread.Reset();

@@ -1,0 +1,124 @@
+namespace Veldrune.Engine;
+
+/// <summary>
+/// Which cells of a rectangle agents may stand on, and A* over them: 8 neighbours, straight steps cost 1 and
+/// diagonal ones √2, and a diagonal step only where both cells beside it are walkable (no cutting corners).
+/// Ties are broken the same way every time, so equal searches give equal paths.
+/// </summary>
+public sealed class NavGrid
+{
+    private static readonly (int Dx, int Dy)[] Steps = { (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1) };
+    private static readonly float Diagonal = MathF.Sqrt(2);
+
+    private readonly bool[] _walkable;
+
+    public NavGrid(BoundsInt area)
+    {
+        bounds = new BoundsInt(new Vector3Int(area.xMin, area.yMin, 0), new Vector3Int(Math.Max(0, area.size.x), Math.Max(0, area.size.y), 1));
+        _walkable = new bool[bounds.size.x * bounds.size.y];
+    }
+
+    /// <summary>The cells the grid covers (z is 0).</summary>
+    public BoundsInt bounds { get; }
+
+    public bool Contains(Vector3Int cell) => cell.x >= bounds.xMin && cell.x < bounds.xMax && cell.y >= bounds.yMin && cell.y < bounds.yMax;
+
+    public bool IsWalkable(Vector3Int cell) => Contains(cell) && _walkable[Index(cell.x, cell.y)];
+
+    public void SetWalkable(Vector3Int cell, bool walkable)
+    {
+        if (Contains(cell)) _walkable[Index(cell.x, cell.y)] = walkable;
+    }
+
+    /// <summary>The walkable cells from start to goal, both included, or null when the goal cannot be reached.</summary>
+    public List<Vector3Int>? FindPath(Vector3Int start, Vector3Int goal)
+    {
+        var path = Search(start, goal, out var reached);
+        return reached ? path : null;
+    }
+
+    /// <summary>
+    /// The path to the goal, or, when it cannot be reached, to the reachable cell nearest to it (straight-line
+    /// distance, then the shorter path). Null only when the start itself is not walkable.
+    /// </summary>
+    public List<Vector3Int>? FindPathOrNearest(Vector3Int start, Vector3Int goal, out bool complete)
+    {
+        var path = Search(start, goal, out complete);
+        return path;
+    }
+
+    /// <summary>The walkable cell nearest to a cell (itself when walkable), searching rings out to <paramref name="maxRing"/>.</summary>
+    public Vector3Int? NearestWalkable(Vector3Int cell, int maxRing = 3)
+    {
+        if (IsWalkable(cell)) return cell;
+        Vector3Int? best = null; var bestD = float.MaxValue;
+        for (var ring = 1; ring <= maxRing && best == null; ring++)
+            for (var dx = -ring; dx <= ring; dx++)
+                for (var dy = -ring; dy <= ring; dy++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != ring) continue;
+                    var c = new Vector3Int(cell.x + dx, cell.y + dy, 0);
+                    var d = dx * dx + dy * dy;
+                    if (IsWalkable(c) && d < bestD) { best = c; bestD = d; }
+                }
+        return best;
+    }
+
+    private List<Vector3Int>? Search(Vector3Int start, Vector3Int goal, out bool reached)
+    {
+        reached = false;
+        start = new Vector3Int(start.x, start.y, 0); goal = new Vector3Int(goal.x, goal.y, 0);
+        if (!IsWalkable(start)) return null;
+        var n = _walkable.Length;
+        var g = new float[n]; Array.Fill(g, float.PositiveInfinity);
+        var from = new int[n]; Array.Fill(from, -1);
+        var closed = new bool[n];
+        var open = new PriorityQueue<int, (float F, float H, int Seq)>();
+        var s = Index(start.x, start.y);
+        g[s] = 0;
+        var seq = 0;
+        open.Enqueue(s, (H(start, goal), H(start, goal), seq++));
+        var nearest = s; var nearestH = H(start, goal); var nearestG = 0f;
+        var goalInside = IsWalkable(goal);
+        var goalIndex = goalInside ? Index(goal.x, goal.y) : -1;
+
+        while (open.TryDequeue(out var cur, out _))
+        {
+            if (closed[cur]) continue;
+            closed[cur] = true;
+            var (cx, cy) = Cell(cur);
+            var cell = new Vector3Int(cx, cy, 0);
+            var h = H(cell, goal);
+            if (h < nearestH - 1e-5f || (MathF.Abs(h - nearestH) <= 1e-5f && g[cur] < nearestG)) { nearest = cur; nearestH = h; nearestG = g[cur]; }
+            if (cur == goalIndex) { reached = true; nearest = cur; break; }
+            foreach (var (dx, dy) in Steps)
+            {
+                var nx = cx + dx; var ny = cy + dy;
+                if (!IsWalkable(new Vector3Int(nx, ny, 0))) continue;
+                if (dx != 0 && dy != 0 && (!IsWalkable(new Vector3Int(cx + dx, cy, 0)) || !IsWalkable(new Vector3Int(cx, cy + dy, 0)))) continue;
+                var ni = Index(nx, ny);
+                if (closed[ni]) continue;
+                var cost = g[cur] + (dx != 0 && dy != 0 ? Diagonal : 1f);
+                if (cost >= g[ni] - 1e-6f) continue;
+                g[ni] = cost; from[ni] = cur;
+                var nh = H(new Vector3Int(nx, ny, 0), goal);
+                open.Enqueue(ni, (cost + nh, nh, seq++));
+            }
+        }
+
+        var path = new List<Vector3Int>();
+        for (var i = nearest; i >= 0; i = from[i]) { var (x, y) = Cell(i); path.Add(new Vector3Int(x, y, 0)); }
+        path.Reverse();
+        return path;
+    }
+
+    /// <summary>Octile distance: the exact cost of a free 8-way walk.</summary>
+    private static float H(Vector3Int a, Vector3Int b)
+    {
+        var dx = Math.Abs(a.x - b.x); var dy = Math.Abs(a.y - b.y);
+        return Math.Max(dx, dy) + (Diagonal - 1) * Math.Min(dx, dy);
+    }
+
+    private int Index(int x, int y) => (y - bounds.yMin) * bounds.size.x + (x - bounds.xMin);
+    private (int X, int Y) Cell(int i) => (i % bounds.size.x + bounds.xMin, i / bounds.size.x + bounds.yMin);
+}
