@@ -26,7 +26,7 @@ DAYS = {
 
 # The first days are kind to a new hero and the weather gets rougher later on; it rains at least
 # every third day, so water holes refill.
-TIMELINE = (["mild", "shower", "mild", "sunny", "shower", "rainy", "sunny", "storm", "mild", "shower"]
+TIMELINE = (["mild", "shower", "shower", "mild", "shower", "rainy", "sunny", "storm", "mild", "shower"]
             + ["hot", "shower", "cold", "mild", "sunny", "rainy", "hot", "storm", "mild", "shower"]
             + ["hot", "cold", "shower", "sunny", "storm", "hot", "rainy", "sunny", "cold", "shower"]
             + ["hot", "hot", "shower", "storm", "sunny", "cold", "rainy", "hot", "sunny", "shower"])
