@@ -396,6 +396,60 @@ def joystick_knob():
     return done(img)
 
 
+def arrow():
+    """A tower's arrow, pointing right (aiming turns it)."""
+    img, d = canvas(64, 16)
+    d.line(s(6, 8, 52, 8), fill=BARK, width=round(2.5 * SS))
+    d.polygon(s(50, 3, 62, 8, 50, 13), fill=(120, 120, 130, 255))
+    for dx in (0, 6):
+        d.polygon(s(4 + dx, 8, 10 + dx, 2, 14 + dx, 2, 8 + dx, 8), fill=(229, 57, 53, 255))
+        d.polygon(s(4 + dx, 8, 10 + dx, 14, 14 + dx, 14, 8 + dx, 8), fill=(198, 40, 40, 255))
+    return done(img)
+
+
+def raindrop():
+    img, d = canvas(8, 24)
+    d.line(s(5, 1, 3, 22), fill=(187, 222, 251, 200), width=round(1.6 * SS))
+    return done(img)
+
+
+def drag_frame():
+    """The frame on the free cell where a dragged building would go."""
+    img, d = canvas()
+    d.rounded_rectangle(s(1, 1, 63, 63), 8 * SS, outline=(129, 199, 132, 255), width=3 * SS, fill=(129, 199, 132, 60))
+    return done(img)
+
+
+def damage_overlay():
+    """Red edges that flash over the screen when the hero is hit (nine-sliced, so the middle stays clear)."""
+    size = 128
+    img = Image.new("RGBA", (size, size), (0, 0, 0, 0))
+    px = img.load()
+    for y in range(size):
+        for x in range(size):
+            edge = min(x, y, size - 1 - x, size - 1 - y)
+            a = max(0, 48 - edge) / 48
+            px[x, y] = (211, 47, 47, round(200 * a * a))
+    return img
+
+
+def title():
+    """The title picture: the game's name in wooden letters."""
+    from PIL import ImageFont
+    font_path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "fonts", "wqy-microhei.ttf")
+    w, h = 480, 140
+    img = Image.new("RGBA", (w * SS, h * SS), (0, 0, 0, 0))
+    d = ImageDraw.Draw(img)
+    font = ImageFont.truetype(font_path, 92 * SS)
+    text = "Veldrune"
+    box = d.textbbox((0, 0), text, font=font)
+    x = (w * SS - (box[2] - box[0])) // 2 - box[0]
+    y = (h * SS - (box[3] - box[1])) // 2 - box[1]
+    d.text((x + 4 * SS, y + 5 * SS), text, font=font, fill=(62, 39, 35, 160))
+    d.text((x, y), text, font=font, fill=(255, 204, 128, 255), stroke_width=5 * SS, stroke_fill=WOOD_DARK)
+    return done(img)
+
+
 # Nine-slice borders [left, bottom, right, top] in pixels of each UI sprite, by file name.
 SLICES = {
     "panel": [24, 24, 24, 24],
@@ -408,6 +462,8 @@ SLICES = {
     "slot": [14, 14, 14, 14],
     "slot_selected": [14, 14, 14, 14],
     "tooltip": [12, 12, 12, 12],
+    "drag_frame": [12, 12, 12, 12],
+    "damage": [48, 48, 48, 48],
 }
 
 
@@ -445,6 +501,11 @@ def generated():
         "ui/tooltip": tooltip(),
         "ui/joystick_base": joystick_base(),
         "ui/joystick_knob": joystick_knob(),
+        "ui/drag_frame": drag_frame(),
+        "ui/damage": damage_overlay(),
+        "ui/title": title(),
+        "fx/arrow": arrow(),
+        "fx/rain": raindrop(),
     }
 
 
