@@ -1,0 +1,25 @@
+namespace Veldrune.Engine;
+
+/// <summary>
+/// Viewport conversions for points of either layer: a point of an object under a root canvas is in screen pixels,
+/// so its viewport point is the pixel over the window size; a world object's goes through <see cref="Camera.main"/>.
+/// Viewport points run from (0,0) bottom-left to (1,1) top-right.
+/// </summary>
+public static class UISpace
+{
+    public static bool IsUI(Transform t) => t is RectTransform && t.GetComponentInParent<Canvas>(true) != null;
+
+    public static Vector3 WorldToViewport(Transform context, Vector3 world)
+    {
+        if (IsUI(context) || Camera.main == null)
+            return new Vector3(world.x / Math.Max(1, Screen.width), world.y / Math.Max(1, Screen.height), world.z);
+        return Camera.main.WorldToViewportPoint(world);
+    }
+
+    public static Vector3 ViewportToWorld(Transform context, Vector3 viewport)
+    {
+        if (IsUI(context) || Camera.main == null)
+            return new Vector3(viewport.x * Screen.width, viewport.y * Screen.height, viewport.z);
+        return Camera.main.ViewportToWorldPoint(viewport);
+    }
+}

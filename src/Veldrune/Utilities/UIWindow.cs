@@ -1,0 +1,33 @@
+using Veldrune.Engine;
+
+namespace Veldrune;
+
+/// <summary>A window that its hot keys toggle (from the game root's frame loop while a game is loaded).</summary>
+public class UIWindow : Behaviour
+{
+    public Button? closeBtn;
+    /// <summary>The hot keys; <see cref="KeyCode.None"/> is ignored.</summary>
+    public KeyCode[] keyCodes = Array.Empty<KeyCode>();
+
+    protected override void Awake()
+    {
+        // Added, not replaced: other listeners of the close button stay.
+        if (closeBtn != null) closeBtn.onClick.AddListener(() => gameObject.SetActive(false));
+    }
+
+    public void toggle() => gameObject.SetActive(!gameObject.activeSelf);
+
+    /// <summary>
+    /// Toggles each window once for every one of its keys that went down this frame: two of a window's keys in one
+    /// frame toggle it twice, leaving it as it was.
+    /// </summary>
+    public static void toggleByHotKeys(IEnumerable<UIWindow?> windows)
+    {
+        foreach (var w in windows)
+        {
+            if (w == null) continue;
+            foreach (var key in w.keyCodes)
+                if (key != KeyCode.None && Input.GetKeyDown(key)) w.toggle();
+        }
+    }
+}
