@@ -106,7 +106,7 @@ class Area:
                      {"name": "sprite", "type": "string", "value": "tile/" + name}]
             if name in BLOCKING:
                 props.append({"name": "walkable", "type": "bool", "value": False})
-                props.append({"name": "collider", "type": "string", "value": "grid"})
+                props.append({"name": "solid", "type": "bool", "value": True})
             tiles.append({"id": i, "image": f"../sprites/tile/{name}.png", "imagewidth": PX, "imageheight": PX,
                           "properties": props})
         objects = []

@@ -9,7 +9,7 @@ namespace Veldrune;
 /// </summary>
 public static class GameBoot
 {
-    /// <summary>Loads the files that the registry lists as templates; scene-format files by default.</summary>
+    /// <summary>Loads the files that the registry lists as templates: scene-format files and the areas' Tiled maps by default.</summary>
     public static Func<string, IAssetResolver, object?> templateLoader = loadSceneTemplate;
 
     public static PbRs Prepare(GameEngine engine)
@@ -24,6 +24,7 @@ public static class GameBoot
 
     private static object? loadSceneTemplate(string path, IAssetResolver assets)
     {
+        if (path.EndsWith(".tmj", StringComparison.OrdinalIgnoreCase)) return AreaLoader.load(path, assets);
         if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return null;
         return SceneLoader.LoadTemplate(File.ReadAllText(path), assets, path);
     }

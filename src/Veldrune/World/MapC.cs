@@ -2,12 +2,71 @@ using Veldrune.Engine;
 
 namespace Veldrune;
 
-/// <summary>The holder of one area: its id and the layer its map objects live under.</summary>
+/// <summary>
+/// The holder of one area: its tile maps and its definition. Each time it is shown it re-creates the objects the
+/// player placed there from the area's save.
+/// </summary>
 public partial class MapC : Behaviour
 {
     /// <summary>The area id, equal to the name of the area's object.</summary>
     public string? id;
-
+    /// <summary>The cell layout of the tile maps.</summary>
+    public Grid? grid;
+    /// <summary>The terrain.</summary>
+    public Tilemap? groundMap;
+    /// <summary>The cell grid of the object records: farmland ("bg_4") and free cells ("bg_gz").</summary>
+    public Tilemap? downMap;
     /// <summary>Parent of the area's object instances.</summary>
     public Transform? objMap;
+    /// <summary>Terrain dressing.</summary>
+    public Tilemap? decoration;
+
+    private MapData? _map;
+
+    /// <summary>The definition of <see cref="id"/>, looked up once found.</summary>
+    public MapData? Map
+    {
+        get
+        {
+            if (_map == null && id != null && Dftd.mapDirs != null && Dftd.mapDirs.TryGetValue(id, out var m)) _map = m;
+            return _map;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (Main.data == null || Map == null || objMap == null) return;
+        foreach (var (key, rec) in Map.saveData.npcSaves.ToArray())
+            if (rec != null && rec.isNew) recreate(key, rec);
+    }
+
+    // A placed object comes back at the centre of its cell; one whose template is gone stays away.
+    private void recreate(string key, WpSave rec)
+    {
+        var pbName = rec.DftNpc?.pbName;
+        var template = pbName != null && PbRs.i != null && tryGroup(PbRs.i, out var group) && group.Kvs.TryGetValue(pbName, out var kv)
+            ? kv.go as GameObject
+            : null;
+        if (template == null)
+        {
+            Debug.LogWarning($"{id}: the placed object {rec.npcId} ({key}) has no template \"{pbName}\"");
+            return;
+        }
+        var go = Instantiate(template, objMap);
+        go.name = rec.npcId ?? go.name;
+        var cell = rec.pos;
+        go.transform.localPosition = groundMap != null ? groundMap.GetCellCenterLocal(cell) : new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0);
+        var npc = go.GetComponent<NpcC>();
+        if (npc != null)
+        {
+            npc.uuid = key;
+            npc.isNew = true;
+        }
+    }
+
+    private static bool tryGroup(PbRs rs, out PbRs.Group group)
+    {
+        try { group = rs.getGroup(AreaLoader.TemplateGroup); return true; }
+        catch (KeyNotFoundException) { group = null!; return false; }
+    }
 }

@@ -4,12 +4,18 @@ namespace Veldrune;
 
 /// <summary>
 /// The game screen: one scene component, reachable as <see cref="I"/>, that owns the gameplay panels and the
-/// operations play runs through. Its operations live in partial files by concern (the clock in MapUI.Clock.cs).
+/// operations play runs through. Its operations live in partial files by concern: this file holds the shell
+/// (wake-up, start, the work of each frame and the full refresh); MapUI.Travel.cs the areas, MapUI.Tasks.cs the
+/// task list, MapUI.Help.cs the help panel, MapUI.GameOver.cs the end of a run and the hit flash, MapUI.Clock.cs
+/// and its neighbours the survival clock.
 /// </summary>
 public partial class MapUI : Behaviour
 {
     /// <summary>The instance, set on wake-up.</summary>
     public static MapUI? I;
+
+    /// <summary>The id the storage button carries.</summary>
+    public const string Cunfang = "cunfang";
 
     /// <summary>The current area's holder.</summary>
     public MapC? cMap;
@@ -17,7 +23,10 @@ public partial class MapUI : Behaviour
     /// <summary>Parent of the monsters a wave brings.</summary>
     public Transform? guaiParent;
 
-    /// <summary>The hero died; nothing moves the clock any more.</summary>
+    /// <summary>Parent of world-space bars (a defence building's hit points, a monster's life).</summary>
+    public Transform? uiParent;
+
+    /// <summary>The hero died; nothing moves the clock any more and the player controller ignores input.</summary>
     public bool isDead;
 
     /// <summary>The hero is asleep: the tick skips spirit and the forced sleeps, the player controller ignores input.</summary>
@@ -29,9 +38,65 @@ public partial class MapUI : Behaviour
     /// <summary>The hero, <c>Main.data.person</c>.</summary>
     public Person? per => Main.data?.person;
 
+    /// <summary>The current area's cell grid of object records.</summary>
+    public Tilemap? downMap => cMap != null ? cMap.downMap : null;
+
     protected override void Awake()
     {
         I = this;
+        // The clock's links into the screen; a test that builds its own screen sets its own afterwards.
+        onRefreshAllUI = refreshAllUI;
+        onGameOver = gameOver;
+        heroObject = () => SimC.I != null && SimC.I.playerC != null ? SimC.I.playerC.gameObject : null;
+
+        wakeObjectButtons();
+        wakeBag();
+        wakeTasks();
+        wakeCrafting();
+        wakeHud();
+        wakeGameOver();
+        wakeBuilding();
+        wakeHelp();
+    }
+
+    protected override void Start()
+    {
+        startArea();
+        addTm(0);
+        startAd();
+    }
+
+    protected override void Update()
+    {
+        if (Main.data == null) return;
+        updateDrag();
+        updateTowers();
+        ShowDamageSprite();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (I == this) I = null;
+    }
+
+    /// <summary>
+    /// The full refresh that ends nearly every action: gear, bag, status, building bar and the object and item
+    /// buttons, then one proximity re-check on the timed event queue, then the snapshot of the area's objects.
+    /// </summary>
+    public void refreshAllUI()
+    {
+        refreshGearBar();
+        refreshBag();
+        refreshStatus();
+        refreshBuildBar();
+        var heroC = SimC.I != null ? SimC.I.heroC : null;
+        if (heroC != null)
+        {
+            heroC.refreshCzBtn();
+            // The re-check runs at the queue's next tick; by then the hero (or the whole scene) may be gone.
+            Simulation.Schedule(() => { if (heroC != null) heroC.triggerNear(); }, 0);
+        }
+        refreshChildrens();
     }
 
     /// <summary>Retakes <see cref="objChildrens"/> from the current area's object layer.</summary>
@@ -40,4 +105,31 @@ public partial class MapUI : Behaviour
         var objMap = cMap != null ? cMap.objMap : null;
         objChildrens = objMap != null ? objMap.GetComponentsInChildren<NpcC>(true) : Array.Empty<NpcC>();
     }
+
+    // ---- what the other parts of the game screen add to the shell ----
+
+    // Wake-up, in the order of the screen's panels: object buttons and storage; bag, carried container and item
+    // buttons; tasks; crafting; status bar, weather and attributes; game over; building bar; help.
+    partial void wakeObjectButtons();
+    partial void wakeBag();
+    partial void wakeCrafting();
+    partial void wakeHud();
+    partial void wakeBuilding();
+
+    // The full refresh.
+    partial void refreshGearBar();
+    partial void refreshBag();
+    partial void refreshStatus();
+    partial void refreshBuildBar();
+
+    // Each frame: the building dragged under the pointer, the towers.
+    partial void updateDrag();
+    partial void updateTowers();
+
+    /// <summary>Creates and starts the ad wrapper.</summary>
+    partial void startAd();
+
+    /// <summary>Rebuilds the navigation data after the map changed.</summary>
+    public void updateNav() => rebuildNav();
+    partial void rebuildNav();
 }

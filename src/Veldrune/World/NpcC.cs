@@ -2,41 +2,268 @@ using Veldrune.Engine;
 
 namespace Veldrune;
 
-/// <summary>One object on an area's map: it links its definition to its save record in the area save.</summary>
+/// <summary>
+/// One object on an area's map (a tree, an item on the ground, a crop, a water hole, a station, a building, a monster,
+/// a travel point ...): it links its definition <see cref="NpcData"/> to its save record <see cref="WpSave"/> in the
+/// current area's save and turns the record's state into what is drawn.
+/// </summary>
 public partial class NpcC : Behaviour
 {
-    /// <summary>Key of its record in the area save.</summary>
+    /// <summary>Key of its record in the area save: 32 lowercase hexadecimal digits.</summary>
     public string? uuid;
+    /// <summary>Placed by the player (copied into a new record).</summary>
+    public bool isNew;
+    /// <summary>Takes the selection look while the hero is at it.</summary>
+    public bool selMat = true;
     /// <summary>Id of its <see cref="NpcData"/>.</summary>
     public string? npcId;
+    /// <summary>Draws the state sprite.</summary>
+    public SpriteRenderer? sp;
+    /// <summary>The sprite of each state; the first is the renderer's own.</summary>
+    public Sprite[] stateSps = Array.Empty<Sprite>();
+    /// <summary>The hero is at it.</summary>
+    public bool isNear;
+    /// <summary>An animation of the object is playing; state sprites wait for its end.</summary>
+    public bool playAnmIng;
+    /// <summary>Template of a defence building's hit-point bar.</summary>
+    public GameObject? uiPb;
+    /// <summary>Made on the first definition look-up; nothing else uses it.</summary>
+    public List<Person>? guais;
 
-    private WpSave? _saveData;
     private NpcData? _npcData;
+    /// <summary>A defence building's hit-point bar, made on first need.</summary>
+    private GameObject? _slider;
 
-    /// <summary>The object's record; every read links the record back to this object.</summary>
-    public WpSave? saveData
-    {
-        get
-        {
-            if (_saveData != null) _saveData.npc = this;
-            return _saveData;
-        }
-        set => _saveData = value;
-    }
+    /// <summary>
+    /// Watches every refresh in place of the state rules: tests that place bare objects (no sprites, no area) set it
+    /// to see which objects the game refreshed. Null in the game.
+    /// </summary>
+    public static Action<NpcC>? onRefreshData;
 
-    /// <summary>The definition of <see cref="npcId"/>, cached once found.</summary>
+    /// <summary>Shows or hides a defence building's bar and sets its value (0..1); the UI toolkit's slider sets it.</summary>
+    public static Action<GameObject, bool, float>? onSetBar;
+
+    /// <summary>The definition of <see cref="npcId"/>, cached once found. A missing one is logged at every read.</summary>
     public NpcData? npcData
     {
         get
         {
-            if (_npcData == null && npcId != null && Dftd.npcDirs != null && Dftd.npcDirs.TryGetValue(npcId, out var n)) _npcData = n;
-            return _npcData;
+            if (_npcData != null) return _npcData;
+            if (npcId != null && Dftd.npcDirs != null && Dftd.npcDirs.TryGetValue(npcId, out var n))
+            {
+                _npcData = n;
+                guais ??= new List<Person>();
+                return n;
+            }
+            Debug.Log("npcData is null " + npcId);
+            return null;
         }
     }
 
-    /// <summary>Raised when the object applies its record's state and redraws.</summary>
-    public static Action<NpcC>? onRefreshData;
+    /// <summary>
+    /// The object's record in the save of the current area (the game screen's area, whichever area the object belongs
+    /// to), made from the definition on first access. Every read links the record back to this object. Setting it
+    /// stores the given record as this object's.
+    /// </summary>
+    public WpSave saveData
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(uuid)) uuid = NumUtil.uniqId();
+            var area = currentAreaSave();
+            if (!area.npcSaves.TryGetValue(uuid, out var rec))
+            {
+                rec = newRecord();
+                area.npcSaves[uuid] = rec;
+            }
+            rec.npc = this;
+            return rec;
+        }
+        set
+        {
+            if (string.IsNullOrEmpty(uuid)) uuid = NumUtil.uniqId();
+            currentAreaSave().npcSaves[uuid] = value;
+            value.npc = this;
+        }
+    }
 
-    /// <summary>Applies the record's state and redraws.</summary>
-    public void refreshData() => onRefreshData?.Invoke(this);
+    /// <summary>The save of the game screen's current area, made (with its id) when the area has none yet.</summary>
+    internal static MapSave currentAreaSave()
+    {
+        var data = Main.data ?? throw new InvalidOperationException("no game is loaded");
+        var areaId = MapUI.I != null && MapUI.I.cMap != null ? MapUI.I.cMap.id : data.curMapId;
+        if (string.IsNullOrEmpty(areaId)) throw new InvalidOperationException("no area is shown");
+        data.mapSaves ??= new();
+        if (!data.mapSaves.TryGetValue(areaId, out var ms))
+        {
+            ms = new MapSave { id = areaId };
+            data.mapSaves[areaId] = ms;
+        }
+        return ms;
+    }
+
+    private WpSave newRecord()
+    {
+        var def = npcData;
+        // An object without a definition still gets a record, with nothing but its object id; loading prunes it.
+        var rec = new WpSave(def?.wp?.id)
+        {
+            npcId = def?.id ?? npcId,
+            isNew = isNew,
+            pos = cellOf(),
+            val = def?.val ?? 0,
+            state = def?.state ?? 0,
+        };
+        return rec;
+    }
+
+    // The cell of the area's object grid that holds the object's local position.
+    private Vector3Int cellOf()
+    {
+        var down = MapUI.I != null && MapUI.I.cMap != null ? MapUI.I.cMap.downMap : null;
+        var local = transform.localPosition;
+        return down != null ? down.LocalToCell(local) : new Vector3Int(Mathf.FloorToInt(local.x), Mathf.FloorToInt(local.y), 0);
+    }
+
+    protected override void Start()
+    {
+        var def = npcData;
+        if (def?.type == NpcType.guai) MapUI.onInitGuai?.Invoke(gameObject, saveData.level, null);
+        refreshData();
+    }
+
+    /// <summary>The animation event at the end of the object's animation.</summary>
+    public void completeAnim()
+    {
+        playAnmIng = false;
+        refreshData();
+    }
+
+    /// <summary>Applies the state rules of the object's kind to its record and redraws it.</summary>
+    public void refreshData()
+    {
+        if (onRefreshData != null)
+        {
+            onRefreshData(this);
+            return;
+        }
+        if (this == null) return;
+        var rec = saveData;
+        var def = npcData;
+        if (def == null) return;
+
+        switch (def.type)
+        {
+            case NpcType.tree:
+                if (rec.cjNum < def.cjNum) rec.state = 0;
+                else if (rec.kfNum < def.kfNum) rec.state = 1;
+                else if (rec.isNew || def.fuhuoTm == 0) rec.state = 3;
+                else
+                {
+                    rec.state = 2;
+                    xiaohui();
+                }
+                break;
+            case NpcType.wp:
+                if (rec.cjNum >= def.cjNum) rec.state = 1;
+                break;
+            case NpcType.zz:
+                growCrop(rec);
+                break;
+        }
+
+        if (rec.state >= stateSps.Length)
+        {
+            xiaohui();
+            return;
+        }
+        if (def.type == NpcType.guai)
+        {
+            gameObject.SetActive(true);
+            return;
+        }
+        if (!playAnmIng)
+        {
+            if (sp != null) sp.sprite = stateSps[rec.state];
+            gameObject.SetActive(true);
+            if (def.type != NpcType.tree) setAnimState(rec.state);
+        }
+        if (def.type == NpcType.jz) refreshBar(rec);
+    }
+
+    // A crop grows by its age on the game clock and never goes back a stage; harvesting (state 4) is an action's.
+    private static void growCrop(WpSave rec)
+    {
+        if (rec.state > 2) return;
+        var age = (Main.data?.tmFen ?? 0) - rec.createTm;
+        if (age > 1440) rec.state = 3;
+        else if (rec.state <= 1 && age > 720) rec.state = 2;
+        else if (rec.state == 0 && age > 360) rec.state = 1;
+    }
+
+    /// <summary>Sets the animator's integer "state"; the animator arrives with the engine's animation support.</summary>
+    partial void setAnimState(int state);
+
+    // A defence building shows its hit points under it while they are below 90 %, and falls at 0.
+    private void refreshBar(WpSave rec)
+    {
+        if (_slider == null && uiPb != null)
+        {
+            var parent = MapUI.I != null ? MapUI.I.uiParent : null;
+            _slider = Instantiate(uiPb, transform.position + new Vector3(0, -0.4f, 0), parent);
+        }
+        if (rec.val <= 0)
+        {
+            if (_slider != null) Destroy(_slider);
+            // Hidden at once, so it neither starts nor refreshes again before it is removed at the end of the frame.
+            gameObject.SetActive(false);
+            Destroy(gameObject);
+            // A fallen building the player placed leaves the save, so its cell is free again.
+            if (rec.isNew) removeRecord();
+            MapUI.I?.updateNav();
+            return;
+        }
+        var value = rec.val * 0.01f;
+        if (_slider != null)
+        {
+            if (onSetBar != null) onSetBar(_slider, value < 0.9f, value);
+            else _slider.SetActive(value < 0.9f);
+        }
+    }
+
+    private void removeRecord()
+    {
+        if (string.IsNullOrEmpty(uuid) || Main.data == null) return;
+        currentAreaSave().npcSaves.Remove(uuid);
+    }
+
+    /// <summary>
+    /// The object vanishes. One the player placed leaves the area save and is destroyed; a natural one is hidden
+    /// (a tree stays visible in its state sprite) and marked dead until the survival tick revives it.
+    /// </summary>
+    public void xiaohui()
+    {
+        var rec = saveData;
+        var now = Main.data?.tmFen ?? 0;
+        if (rec.isNew)
+        {
+            rec.deadTm = now;
+            rec.isDead = true;
+            removeRecord();
+            gameObject.SetActive(false);
+            Destroy(gameObject);
+            return;
+        }
+        if (npcData?.type != NpcType.tree) gameObject.SetActive(false);
+        if (!rec.isDead)
+        {
+            rec.isDead = true;
+            rec.deadTm = now;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_slider != null) Destroy(_slider);
+    }
 }

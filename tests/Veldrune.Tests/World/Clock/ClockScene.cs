@@ -108,6 +108,12 @@ public sealed class ClockScene : IDisposable
         MapUI.onInitGuai = (go, level, target) => { Monsters.Add((go, level, target)); Journal.Add("guai:" + level); };
         MapUI.heroObject = () => HeroGo;
         NpcC.onRefreshData = npc => Refreshed.Add(npc);
+
+        // The screen's own start runs one tick without minutes before the tests begin (a frame of no time, so the
+        // clock and the frame time still read 0).
+        Host.Step(0f);
+        Journal.Clear();
+        Refreshed.Clear();
     }
 
     public IEnumerable<string> Msgs => Journal.Where(j => j.StartsWith("msg:")).Select(j => j[4..]);

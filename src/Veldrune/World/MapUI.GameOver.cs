@@ -1,0 +1,61 @@
+using Veldrune.Engine;
+
+namespace Veldrune;
+
+// The end of a run, and the red flash when the hero is hit.
+public partial class MapUI
+{
+    /// <summary>The game-over panel.</summary>
+    public GameObject? overGo;
+    /// <summary>What the game-over panel says, as last shown.</summary>
+    internal string overShown = "";
+
+    /// <summary>Leaves a run that ended: deletes every save slot and returns to the title without saving. The system menu sets it.</summary>
+    public static Action? onLeaveDeadGame;
+
+    /// <summary>The colour the screen flashes when the hero is hit.</summary>
+    public Color flashColour = new(1f, 0f, 0f, 0.86f);
+    /// <summary>Set when the hero is hit; the next frame flashes.</summary>
+    public bool damaged;
+    /// <summary>The overlay's colour this frame.</summary>
+    public Color damageColour = new(0, 0, 0, 0);
+
+    private void wakeGameOver()
+    {
+        if (overGo != null) overGo.SetActive(false);
+    }
+
+    /// <summary>The game-over text: days survived (the day index, so 0 on the first day) and the cause.</summary>
+    public static string overText(int day, string? cause) => "存活{0}天".m(day) + "\n" + "原因".m() + "：" + cause;
+
+    /// <summary>Shows the game-over panel with the (translated) cause; the hero is dead from now on. Only the first cause shows.</summary>
+    public void gameOver(string text)
+    {
+        if (isDead) return;
+        isDead = true;
+        overShown = overText(Main.data?.day ?? 0, text);
+        if (overGo != null) overGo.SetActive(true);
+        drawGameOver();
+    }
+
+    /// <summary>The game-over panel's button.</summary>
+    public void leaveDeadGame() => onLeaveDeadGame?.Invoke();
+
+    /// <summary>One frame of the hit flash: the flash colour when just hit, else a fade towards transparent black.</summary>
+    public void ShowDamageSprite()
+    {
+        if (damaged)
+        {
+            damaged = false;
+            damageColour = flashColour;
+        }
+        else
+        {
+            damageColour = Color.Lerp(damageColour, new Color(0, 0, 0, 0), Math.Min(Time.deltaTime * 5f, 1f));
+        }
+        drawDamage();
+    }
+
+    partial void drawGameOver();
+    partial void drawDamage();
+}

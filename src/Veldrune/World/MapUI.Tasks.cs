@@ -1,0 +1,81 @@
+using Veldrune.Engine;
+
+namespace Veldrune;
+
+// Tasks: the task list in pages of four, the HUD line with the first open task, and completing tasks on their events.
+public partial class MapUI
+{
+    public const int TasksPerPage = 4;
+
+    /// <summary>The page of the task list shown, from 0.</summary>
+    public int curTaskpage;
+
+    /// <summary>The task panel.</summary>
+    public GameObject? taskGo;
+
+    /// <summary>What the task panel and the HUD line show, as last drawn.</summary>
+    internal string taskPageShown = "";
+    internal string outTaskShown = "";
+    internal readonly List<(string name, string desc, bool done)> taskRowsShown = new();
+
+    private void wakeTasks()
+    {
+        curTaskpage = 0;
+        if (taskGo != null) taskGo.SetActive(false);
+        refreshTask();
+    }
+
+    /// <summary>The last page index for this many tasks.</summary>
+    public static int lastTaskPage(int taskCount) => Math.Max(taskCount - 1, 0) / TasksPerPage;
+
+    /// <summary>Turns the task list by <paramref name="delta"/> pages, staying within the pages there are.</summary>
+    public void pageTask(int delta)
+    {
+        curTaskpage = Math.Clamp(curTaskpage + delta, 0, lastTaskPage(Dftd.tasks?.Count ?? 0));
+        refreshTask();
+    }
+
+    /// <summary>Shows the task panel.</summary>
+    public void showTasks()
+    {
+        if (taskGo != null) taskGo.SetActive(true);
+        refreshTask();
+    }
+
+    /// <summary>Redraws the task list page and the HUD task line.</summary>
+    public void refreshTask()
+    {
+        var tasks = Dftd.tasks ?? new List<TaskData>();
+        taskPageShown = (curTaskpage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        taskRowsShown.Clear();
+        if (Main.data != null)
+        {
+            for (var i = curTaskpage * TasksPerPage; i < tasks.Count && i < (curTaskpage + 1) * TasksPerPage; i++)
+                taskRowsShown.Add((tasks[i].showName ?? "", tasks[i].showDesc ?? "", tasks[i].saveData.complete));
+            // Once every task is done the line keeps what it showed.
+            var open = tasks.FirstOrDefault(t => !t.saveData.complete);
+            if (open != null) outTaskShown = open.showName ?? "";
+        }
+        drawTasks();
+    }
+
+    /// <summary>
+    /// Completes the first open task, in table order, that waits for this kind of event with this id, and says so.
+    /// Later matches stay open.
+    /// </summary>
+    public void invokeTask(TaskType type, string? wpId)
+    {
+        if (Main.data == null || Dftd.tasks == null) return;
+        foreach (var task in Dftd.tasks)
+        {
+            var save = task.saveData;
+            if (save.complete || task.type != type || task.wpId != wpId) continue;
+            save.complete = true;
+            showMsg("{0}任务完成".m(task.showName));
+            refreshTask();
+            return;
+        }
+    }
+
+    partial void drawTasks();
+}

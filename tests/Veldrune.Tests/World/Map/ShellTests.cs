@@ -1,0 +1,118 @@
+using Veldrune.Engine;
+
+namespace Veldrune.Tests.World.Map;
+
+/// <summary>The game screen's shell on the shipped scene: tasks, help, the hit flash and game over.</summary>
+[Collection("Globals")]
+public class ShellTests
+{
+    [Fact]
+    public void The_first_open_task_completes_on_its_event_and_the_hud_moves_on()
+    {
+        using var s = new MapScene();
+        s.Enter(MapScene.FreshGame());
+        Assert.Equal("做一把石斧", s.Ui.outTaskShown);
+
+        s.Ui.invokeTask(TaskType.eat, "wp_shifu");      // wrong kind
+        s.Ui.invokeTask(TaskType.create, "wp_shidao");  // a later task
+        Assert.False(s.Data.taskSaves["task_shifu"].complete);
+        Assert.True(s.Data.taskSaves["task_shidao"].complete);
+
+        s.Ui.invokeTask(TaskType.create, "wp_shifu");
+        Assert.True(s.Data.taskSaves["task_shifu"].complete);
+        Assert.Equal("做一把石斧任务完成", s.Notices.Last());
+        Assert.Equal("探索海滩", s.Ui.outTaskShown);
+        Assert.Contains(s.Ui.taskRowsShown, r => r.name == "做一把石斧" && r.done);
+    }
+
+    [Fact]
+    public void Of_two_open_tasks_waiting_for_the_same_event_only_the_first_completes()
+    {
+        using var s = new MapScene();
+        var twin = new TaskData { id = "task_shifu2", name = "再做一把石斧", type = TaskType.create, wpId = "wp_shifu" };
+        Dftd.tasks.Add(twin);
+        Dftd.taskDirs[twin.id] = twin;
+        s.Enter(MapScene.FreshGame());
+        s.Ui.invokeTask(TaskType.create, "wp_shifu");
+        Assert.True(s.Data.taskSaves["task_shifu"].complete);
+        Assert.False(twin.saveData.complete);
+        Assert.Single(s.Notices, n => n.EndsWith("任务完成"));
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 1 })]
+    [InlineData(4, new[] { 1 })]
+    [InlineData(5, new[] { 1, 2 })]
+    [InlineData(9, new[] { 1, 2, 3 })]
+    [InlineData(12, new[] { 1, 2, 3 })]
+    public void Task_pages_hold_four_rows_and_paging_stays_within_them(int count, int[] pages)
+    {
+        using var s = new MapScene();
+        Dftd.tasks.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var t = new TaskData { id = "t" + i, name = "任务" + i, type = TaskType.create, wpId = "wp_" + i };
+            Dftd.tasks.Add(t);
+        }
+        s.Enter(MapScene.FreshGame());
+        var seen = new List<int>();
+        for (var i = 0; i < pages.Length + 2; i++)
+        {
+            seen.Add(int.Parse(s.Ui.taskPageShown));
+            Assert.Equal(Math.Min(4, Math.Max(count - s.Ui.curTaskpage * 4, 0)), s.Ui.taskRowsShown.Count);
+            s.Ui.pageTask(1);
+        }
+        Assert.Equal(pages, seen.Distinct());
+        for (var i = 0; i < pages.Length + 1; i++) s.Ui.pageTask(-1);
+        Assert.Equal(0, s.Ui.curTaskpage);
+        Assert.Equal("1", s.Ui.taskPageShown);
+    }
+
+    [Theory]
+    [InlineData(100, "存活0天\n原因：脱水死亡")]
+    [InlineData(3000, "存活2天\n原因：脱水死亡")]
+    public void Game_over_shows_the_days_survived_and_the_first_cause(long tmFen, string expected)
+    {
+        using var s = new MapScene();
+        s.Enter(MapScene.FreshGame());
+        s.Data.tmFen = tmFen;
+        s.Data.person!.curShui = 0;
+        s.Ui.addTm(0);
+        Assert.True(s.Ui.isDead);
+        Assert.Equal(expected, s.Ui.overShown);
+        Assert.True(s.Ui.overGo == null || s.Ui.overGo.activeSelf);
+
+        s.Ui.gameOver("饿死");
+        Assert.Equal(expected, s.Ui.overShown);
+    }
+
+    [Fact]
+    public void A_hit_flashes_the_screen_red_then_fades_it()
+    {
+        using var s = new MapScene();
+        s.Enter(MapScene.FreshGame());
+        s.Ui.damaged = true;
+        s.Host.Step();
+        Assert.Equal(new Color(1, 0, 0, 0.86f), s.Ui.damageColour);
+        Assert.False(s.Ui.damaged);
+        s.Host.Step();
+        var t = TestHost.FrameSeconds * 5;
+        Assert.Equal(0.86f * (1 - t), s.Ui.damageColour.a, 4);
+        s.Host.Step(120);
+        Assert.True(s.Ui.damageColour.a < 0.001f);
+    }
+
+    [Fact]
+    public void Help_shows_the_first_page_and_stays_quiet_without_pages()
+    {
+        using var s = new MapScene();
+        s.Enter(MapScene.FreshGame());
+        s.Ui.refreshHelp();
+        Assert.Equal(Dftd.helps[0].showDesc, s.Ui.helpShown);
+
+        Dftd.helps.Clear();
+        s.Ui.helpShown = "";
+        s.Ui.refreshHelp();
+        Assert.Equal("", s.Ui.helpShown);
+    }
+}

@@ -1,0 +1,103 @@
+#!/usr/bin/env python3
+"""Writes the object templates of the game scene (content/scene/templates/).
+
+  TilePb/<objectId>.json  one template per object of the "npc" table: its state sprites
+                          (content/sprites/npc/<objectId>_<state>.png, in state order), its renderer and a
+                          collider. Solid objects (trees, boulders, stations, buildings, water holes) block the hero;
+                          the others are triggers the hero walks over. Monsters sit on the layer "Guai" and carry no
+                          save key, so every monster of a wave gets its own record.
+  hero.json               the hero: layered sprite, controller, proximity sensor, body and the camera that follows it.
+  arrow.json              the tower arrow.
+
+Run it after adding an object to the table or a sprite to content/sprites/npc:
+    python3 tools/maps/build_templates.py
+"""
+import json
+import os
+import re
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
+SPRITES = os.path.join(ROOT, "content", "sprites", "npc")
+OUT = os.path.join(ROOT, "content", "scene", "templates")
+
+LAYER_DEFAULT, LAYER_GUAI = 0, 8
+SOLID_KINDS = {"tree", "jushi", "sb", "jz", "shui", "dx"}
+# Drawn a little larger than a cell.
+SCALE = {"tree": 1.4, "jushi": 1.2, "sb": 1.1, "guai": 1.0}
+BIG = {"dashu": 1.8, "zonglvshu5": 1.6, "yezishu": 1.5, "BlackBear": 1.3, "Cerberus": 1.3, "bihusuo": 1.4}
+
+
+def state_sprites(npc_id):
+    pat = re.compile("^" + re.escape(npc_id) + r"_(\d+)\.png$")
+    states = sorted(int(m.group(1)) for f in os.listdir(SPRITES) if (m := pat.match(f)))
+    if states != list(range(len(states))) or not states:
+        raise SystemExit(f"{npc_id}: state sprites must be {npc_id}_0.png, {npc_id}_1.png ... (found {states})")
+    return [f"npc/{npc_id}_{s}" for s in states]
+
+
+def npc_template(npc_id, d):
+    kind = d.get("type", "")
+    sprites = state_sprites(npc_id)
+    scale = BIG.get(npc_id, SCALE.get(kind, 1.0))
+    solid = kind in SOLID_KINDS
+    collider = {"type": "CircleCollider2D", "fields": {"radius": 0.32 if solid else 0.4, "isTrigger": not solid}}
+    node = {
+        "name": npc_id,
+        "layer": LAYER_GUAI if kind == "guai" else LAYER_DEFAULT,
+        "components": [
+            {"type": "SpriteRenderer", "fields": {"sprite": {"sprite": sprites[0]}}},
+            {"type": "NpcC", "fields": {"npcId": npc_id, "sp": {"ref": npc_id},
+                                        "stateSps": [{"sprite": s} for s in sprites]}},
+            collider,
+        ],
+    }
+    if scale != 1.0:
+        node["scale"] = {"x": scale, "y": scale}
+    return node
+
+
+def hero():
+    return {
+        "name": "Hero",
+        "components": [
+            {"type": "SpriteRenderer", "fields": {"sprite": {"sprite": "hero/front"}}},
+            {"type": "PlayerCharacter"},
+            {"type": "HeroC"},
+            {"type": "Rigidbody2D"},
+            {"type": "CircleCollider2D", "fields": {"radius": 0.25}},
+        ],
+        "children": [
+            {"name": "Camera", "position": {"x": 0, "y": 0, "z": -10},
+             "components": [{"type": "Camera", "fields": {"orthographicSize": 5.625, "backgroundColor": "#14171f"}}]},
+        ],
+    }
+
+
+def arrow():
+    return {
+        "name": "arrow",
+        "scale": {"x": 0.5, "y": 0.5},
+        "components": [{"type": "SpriteRenderer", "fields": {"sprite": {"sprite": "cl/mumao"}, "sortingOrder": 5}}],
+    }
+
+
+def write(path, node):
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        json.dump(node, f, ensure_ascii=False, indent=2)
+        f.write("\n")
+
+
+def main():
+    with open(os.path.join(ROOT, "content", "tables", "npc.json"), encoding="utf-8") as f:
+        npcs = json.load(f)
+    tile_pb = os.path.join(OUT, "TilePb")
+    for npc_id, d in npcs.items():
+        write(os.path.join(tile_pb, d.get("pbName", npc_id) + ".json"), npc_template(npc_id, d))
+    write(os.path.join(OUT, "hero.json"), hero())
+    write(os.path.join(OUT, "arrow.json"), arrow())
+    print(f"{len(npcs)} object templates, the hero and the arrow in {OUT}")
+
+
+if __name__ == "__main__":
+    main()
