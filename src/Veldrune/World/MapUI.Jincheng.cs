@@ -9,10 +9,10 @@ public partial class MapUI
     /// <summary>Stops the looping sound of the action that just ended.</summary>
     public static Action? onStopPlayLoop;
 
-    /// <summary>The action bar's fill and whether it shows; the label that shows the minutes spent.</summary>
-    internal float jcFill;
-    internal bool jcShown;
-    internal string jcLabel = "";
+    /// <summary>The action bar: a fill image that runs while an action lasts.</summary>
+    public Image? jcTimeImg;
+    /// <summary>The label that shows the minutes an action took, fading in and out when it ends.</summary>
+    public Text? jcTimeText;
 
     /// <summary>
     /// The minutes an action of <paramref name="tm"/> minutes takes with this spirit and stamina: each point of either
@@ -30,16 +30,22 @@ public partial class MapUI
     /// of scaled time, then in the frame the bar completes advances the clock and calls <paramref name="action"/> with
     /// the final minutes. Only the starting button is disabled meanwhile.
     /// </summary>
-    internal void jincheng(Action<bool>? setInteractable, int tm, Action<float> action)
+    public void jincheng(Button? button, int tm, Action<float> action)
     {
         var p = per;
         if (p == null) return;
+        if (jcTimeText != null) Tweens.Kill(jcTimeText.GetInstanceID());
         if (p.curJingshen <= 10) showMsg("我好困，差点就睡着了".m());
         tm = lengthen(tm, p.curJingshen, p.curNaili);
 
-        setInteractable?.Invoke(false);
-        jcShown = true;
-        jcFill = 0;
+        if (button != null) button.interactable = false;
+        if (jcTimeImg != null)
+        {
+            jcTimeImg.gameObject.SetActive(true);
+            jcTimeImg.enabled = true;
+            jcTimeImg.fillAmount = 0;
+        }
+        if (jcTimeText != null) jcTimeText.gameObject.SetActive(false);
         var tf = 0f;
         var timeL = tm / 40f;
         timeCall(dt =>
@@ -47,17 +53,37 @@ public partial class MapUI
             tf += dt;
             if (timeL + 0.1 > tf)
             {
-                jcFill = tf / timeL;
+                // An action of no minutes has a bar of no length: show it full.
+                if (jcTimeImg != null) jcTimeImg.fillAmount = timeL > 0 ? tf / timeL : 1;
                 return true;
             }
-            jcShown = false;
-            jcLabel = "+" + StrUtil.toTime(tm);
-            setInteractable?.Invoke(true);
+            if (jcTimeImg != null) jcTimeImg.enabled = false;
+            if (jcTimeText != null)
+            {
+                jcTimeText.gameObject.SetActive(true);
+                jcTimeText.text = "+" + StrUtil.toTime(tm);
+                fadeInOut(jcTimeText);
+            }
+            if (button != null) button.interactable = true;
             addTm(tm);
             action(tm);
             onStopPlayLoop?.Invoke();
             return false;
         });
+    }
+
+    // In to full opacity in 0.2 s, then out in 1 s; the back ease overshoots, so the alpha is kept in 0..1.
+    private static void fadeInOut(Text label)
+    {
+        var id = label.GetInstanceID();
+        Tween fade(float end, float seconds) => Tweens.To(() => label.color.a, a =>
+            {
+                var c = label.color;
+                c.a = Mathf.Clamp01(a);
+                label.color = c;
+            }, end, seconds)
+            .SetEase(Ease.InBack).SetId(id).SetTarget(label);
+        fade(1, 0.2f).OnComplete(() => fade(0, 1f));
     }
 
     /// <summary>

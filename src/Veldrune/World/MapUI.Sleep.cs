@@ -14,9 +14,10 @@ public partial class MapUI
     public const float SleepStepSeconds = 0.5f;
     public const int SleepStepMinutes = 15;
 
-    /// <summary>The sleep panel's text and fill; shown while asleep.</summary>
-    internal string sleepText = "";
-    internal float sleepFill;
+    /// <summary>The sleep panel, shown while the hero sleeps, with its fill and the time slept.</summary>
+    public GameObject? sjTimeGo;
+    public Image? sjTimeImg;
+    public Text? sjTimeText;
 
     /// <summary>
     /// Sleeps <paramref name="fen"/> minutes: ceil(fen / 15) steps of 15 minutes, half a second apart, and the hero
@@ -27,7 +28,8 @@ public partial class MapUI
         if (isSleep) return;
         isSleep = true;
         onSleepBegin?.Invoke();
-        showSleepPanel("0", 0);
+        if (sjTimeGo != null) sjTimeGo.SetActive(true);
+        setSleepPanel("0", 0);
         var tf = 0f;
         var tm2 = 0;
         timeCall(dt =>
@@ -46,18 +48,19 @@ public partial class MapUI
             }
             tm2 += SleepStepMinutes;
             addTm(SleepStepMinutes);
-            showSleepPanel(StrUtil.toTime(tm2), (float)tm2 / fen);
+            setSleepPanel(StrUtil.toTime(tm2), (float)tm2 / fen);
             return true;
         });
     }
 
-    private void showSleepPanel(string text, float fill)
+    private void setSleepPanel(string text, float fill)
     {
-        sleepText = text;
-        sleepFill = fill;
+        if (sjTimeText != null) sjTimeText.text = text;
+        if (sjTimeImg != null) sjTimeImg.fillAmount = fill;
     }
 
     private void hideSleepPanel()
     {
+        if (sjTimeGo != null) sjTimeGo.SetActive(false);
     }
 }

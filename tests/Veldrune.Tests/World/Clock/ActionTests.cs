@@ -20,10 +20,7 @@ public class ActionTests
         Assert.Equal(lengthened, MapUI.lengthen(tm, jingshen, naili));
     }
 
-    private sealed class Button
-    {
-        public bool interactable = true;
-    }
+    private static Button MakeButton(string name) => new GameObject(name, true).AddComponent<Button>();
 
     [Fact]
     public void ATimedActionRunsItsBarThenAdvancesTheClockAndActsInTheSameFrame()
@@ -31,32 +28,59 @@ public class ActionTests
         using var s = new ClockScene();
         s.Hero.curJingshen = 25;
         s.Hero.curNaili = 25;
-        var button = new Button();
-        var other = new Button();
+        var button = MakeButton("chop");
+        var other = MakeButton("drink");
         float? done = null;
         long clockAtAction = -1;
+        var bar = s.Ui.jcTimeImg!;
+        var label = s.Ui.jcTimeText!;
 
         // 45 minutes: a bar of 1.125 s, plus 0.1 s.
-        s.Ui.jincheng(v => button.interactable = v, 15, tm => { done = tm; clockAtAction = s.Data.tmFen; });
+        s.Ui.jincheng(button, 15, tm => { done = tm; clockAtAction = s.Data.tmFen; });
         Assert.False(button.interactable);
         Assert.True(other.interactable);
-        Assert.True(s.Ui.jcShown);
+        Assert.True(bar.enabled);
+        Assert.False(label.gameObject.activeSelf);
 
-        s.Host.Step(24, 0.05f); // 1.2 s
+        s.Host.Step(12, 0.05f);
+        Assert.Equal(0.6f / 1.125f, bar.fillAmount, 3);
+        s.Host.Step(12, 0.05f); // 1.2 s
         Assert.Null(done);
         Assert.Equal(0, s.Data.tmFen);
-        Assert.Equal(1.2f / 1.125f, s.Ui.jcFill, 3);
+        Assert.False(button.interactable);
 
         s.Host.Step(0.05f);
         Assert.Equal(45f, done);
         Assert.Equal(45, clockAtAction);
         Assert.True(button.interactable);
-        Assert.False(s.Ui.jcShown);
-        Assert.Equal("+45分", s.Ui.jcLabel);
+        Assert.False(bar.enabled);
+        Assert.True(label.gameObject.activeSelf);
+        Assert.Equal("+45分", label.text);
         Assert.Equal(new[] { "redraw", "stopLoop" }, s.Journal);
 
-        s.Host.Step(10, 0.05f);
+        // The label fades in, then out.
+        label.color = new Color(1, 1, 1, 0);
+        s.Host.Step(5, 0.05f);
+        Assert.Equal(1f, label.color.a);
+        s.Host.Step(21, 0.05f);
+        Assert.Equal(0f, label.color.a);
         Assert.Equal(45, s.Data.tmFen);
+    }
+
+    [Fact]
+    public void AnActionAtOneHourAndAQuarterShowsHoursAndMinutes()
+    {
+        using var s = new ClockScene();
+        s.Hero.curJingshen = 0;
+        s.Hero.curNaili = 0;
+        var minutes = 0f;
+
+        s.Ui.jincheng(null, 15, tm => minutes = tm);
+        s.Host.Step(200, 0.05f);
+
+        Assert.Equal(75f, minutes);
+        Assert.Equal("+1时15分", s.Ui.jcTimeText!.text);
+        Assert.Contains("我好困，差点就睡着了", s.Msgs);
     }
 
     [Fact]
@@ -93,7 +117,7 @@ public class ActionTests
         Assert.Equal(new[] { "short 15", "long 40" }, order);
         Assert.Equal(55, s.Data.tmFen);
         Assert.Equal(2, s.Msgs.Count(m => m == "我好困，差点就睡着了"));
-        Assert.Equal("+40分", s.Ui.jcLabel);
+        Assert.Equal("+40分", s.Ui.jcTimeText!.text);
     }
 
     // minutes to sleep -> 15-minute steps, spirit gained (from 30)
@@ -110,7 +134,9 @@ public class ActionTests
 
         s.Ui.sleep(fen);
         Assert.True(s.Ui.isSleep);
-        Assert.Equal("0", s.Ui.sleepText);
+        Assert.True(s.Ui.sjTimeGo!.activeSelf);
+        Assert.Equal("0", s.Ui.sjTimeText!.text);
+        Assert.Equal(0f, s.Ui.sjTimeImg!.fillAmount);
 
         for (var i = 1; i <= steps; i++)
         {
@@ -119,13 +145,14 @@ public class ActionTests
             s.Steps(1); // each 0.5 s
             Assert.Equal(i * 15, s.Data.tmFen);
             Assert.Equal(30f, s.Hero.curJingshen); // no spirit lost while asleep
-            Assert.Equal(StrUtil.toTime(i * 15), s.Ui.sleepText);
-            Assert.Equal(i * 15f / fen, s.Ui.sleepFill, 5);
+            Assert.Equal(StrUtil.toTime(i * 15), s.Ui.sjTimeText.text);
+            Assert.Equal(Math.Min(i * 15f / fen, 1f), s.Ui.sjTimeImg.fillAmount, 5);
         }
         Assert.True(s.Ui.isSleep);
 
         s.Steps(2);
         Assert.False(s.Ui.isSleep);
+        Assert.False(s.Ui.sjTimeGo.activeSelf);
         Assert.Equal(steps * 15, s.Data.tmFen);
         Assert.Equal(30f + spirit, s.Hero.curJingshen, 4);
         Assert.Equal("sleep", s.Journal[0]);

@@ -96,6 +96,14 @@ public sealed class ClockScene : IDisposable
         Ui = screen.AddComponent<MapUI>();
         Ui.cMap = mapC;
         Ui.guaiParent = new GameObject("guaiParent").transform;
+        Ui.jcTimeImg = new GameObject("jcTimeImg", true).AddComponent<Image>();
+        Ui.jcTimeText = new GameObject("jcTimeText", true).AddComponent<Text>();
+        Ui.sjTimeGo = new GameObject("sjTimeGo", true);
+        Ui.sjTimeImg = new GameObject("sjTimeImg", true).AddComponent<Image>();
+        Ui.sjTimeImg.transform.SetParent(Ui.sjTimeGo.transform, false);
+        Ui.sjTimeText = new GameObject("sjTimeText", true).AddComponent<Text>();
+        Ui.sjTimeText.transform.SetParent(Ui.sjTimeGo.transform, false);
+        Ui.sjTimeGo.SetActive(false);
 
         MapUI.onRefreshAllUI = () => Journal.Add("redraw");
         MapUI.onAutoSave = () => Journal.Add("save");
