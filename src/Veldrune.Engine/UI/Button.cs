@@ -35,7 +35,7 @@ public class Button : Selectable, IPointerClickHandler
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (submitOnEnter && !Defaults.Contains(this)) Defaults.Add(this);
+        if (!Defaults.Contains(this)) Defaults.Add(this);
     }
 
     protected internal override void OnDisable()

@@ -239,7 +239,8 @@ public static class UILayout
     /// <summary>Lays out the tree under <paramref name="rect"/> now, so its sizes reflect its content.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform rect) => LayoutTree(rect);
 
-    internal static void LayoutAllCanvases()
+    /// <summary>Lays out every root canvas (done each frame before events and drawing).</summary>
+    public static void LayoutAllCanvases()
     {
         foreach (var c in Canvas.DrawRootsInOrder())
             if (c.isRootCanvas) LayoutTree(c.transform);

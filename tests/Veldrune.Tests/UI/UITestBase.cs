@@ -6,6 +6,8 @@ namespace Veldrune.Tests.UI;
 /// <summary>A fresh engine with a scene built from a small JSON layout; helpers to make UI objects in code.</summary>
 public abstract class UITestBase : EngineTestBase
 {
+    protected UITestBase() => ComponentTypes.Register(typeof(Main).Assembly);
+
     /// <summary>A root canvas at 1280x720 with the given children (JSON nodes).</summary>
     protected static string Scene(params string[] children) =>
         "{\"objects\":[{\"name\":\"Canvas\",\"rect\":{},\"components\":[{\"type\":\"Canvas\"}],\"children\":["

@@ -55,8 +55,8 @@ public class UIUtilityTests : UITestBase
     [Fact]
     public void DelayedCallRunsNextFrameOnTheRootAndStillRunsWhileTheRootIsInactive()
     {
+        Main.data = new PData();
         var main = new GameObject("Main").AddComponent<Main>();
-        Main.i = main;
         try
         {
             var ran = 0;
@@ -64,6 +64,7 @@ public class UIUtilityTests : UITestBase
             Assert.Equal(0, ran);
             Host.Step();
             Assert.Equal(1, ran);
+            Assert.Same(main, Main.i);
 
             main.gameObject.SetActive(false); // the title: the game root is off
             UIUtility.DelayedCall(new WaitForSeconds(0.1f), () => ran++);
@@ -72,7 +73,7 @@ public class UIUtilityTests : UITestBase
             Host.Step(5);
             Assert.Equal(2, ran);
         }
-        finally { Main.i = null; }
+        finally { Main.i = null; Main.data = null; }
     }
 
     [Fact]
