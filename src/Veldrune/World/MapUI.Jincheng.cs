@@ -1,4 +1,3 @@
-using System.Collections;
 using Veldrune.Engine;
 
 namespace Veldrune;
@@ -48,7 +47,7 @@ public partial class MapUI
         if (jcTimeText != null) jcTimeText.gameObject.SetActive(false);
         var tf = 0f;
         var timeL = tm / 40f;
-        timeCall(dt =>
+        UIUtility.TimeCall(this, dt =>
         {
             tf += dt;
             if (timeL + 0.1 > tf)
@@ -84,21 +83,5 @@ public partial class MapUI
             }, end, seconds)
             .SetEase(Ease.InBack).SetId(id).SetTarget(label);
         fade(1, 0.2f).OnComplete(() => fade(0, 1f));
-    }
-
-    /// <summary>
-    /// Calls <paramref name="step"/> with the scaled frame time at once, then once a frame, until it returns false.
-    /// Runs on the game screen, so it stops with it.
-    /// </summary>
-    private void timeCall(Func<float, bool> step)
-    {
-        if (!step(Time.deltaTime)) return;
-        if (isActiveAndEnabled) StartCoroutine(timeCallLoop(step));
-    }
-
-    private static IEnumerator timeCallLoop(Func<float, bool> step)
-    {
-        do yield return null;
-        while (step(Time.deltaTime));
     }
 }

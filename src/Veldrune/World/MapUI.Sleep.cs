@@ -32,7 +32,7 @@ public partial class MapUI
         setSleepPanel("0", 0);
         var tf = 0f;
         var tm2 = 0;
-        timeCall(dt =>
+        UIUtility.TimeCall(this, dt =>
         {
             tf += dt;
             if (tf < SleepStepSeconds) return true;

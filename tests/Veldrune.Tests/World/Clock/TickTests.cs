@@ -224,4 +224,20 @@ public class TickTests
         // The tick does not roll back: the needs stay spent.
         Assert.Equal(100f - 15f / 20f, s.Hero.curBaofu, 4);
     }
+
+    [Fact]
+    public void WithoutAWeatherEntryOrAnAreaTheTickCountsThemNeutral()
+    {
+        using var s = new ClockScene();
+        Dftd.tianqis.Clear();
+        s.Data.curMapId = "nosuch_area";
+        s.Hero.wenchongdy = s.Hero.shaishang = s.Hero.guore = s.Hero.guoleng = 50;
+        s.Ui.isSleep = true;
+
+        s.Ui.addTm(15);
+
+        Assert.Equal(100f - 0.75f * 2.5f, s.Hero.curShui, 4); // sun strength 1, overheating 50
+        Assert.Equal((50f, 50f, 0f, 0f), (s.Hero.wenchongdy, s.Hero.shaishang, s.Hero.guore, s.Hero.guoleng));
+        Assert.Equal(new[] { "redraw" }, s.Journal);
+    }
 }
