@@ -58,7 +58,7 @@ public partial class MapUI
         if (data == null || p == null || isDead) return;
         var m = (float)tm;
 
-        // 1. Day change: every change to an even day saves and brings a wave, however many days were jumped.
+        // 1. Day change: reaching an even day saves and brings one wave, however many days the call jumps.
         var day0 = data.day;
         data.tmFen += tm;
         var day1 = data.day;
