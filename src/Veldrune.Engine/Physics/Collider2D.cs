@@ -49,6 +49,8 @@ public abstract class Collider2D : Behaviour
     protected Vector2 AbsScale { get { var s = transform.lossyScale; return new Vector2(MathF.Abs(s.x), MathF.Abs(s.y)); } }
 
     protected internal override void OnEnable() => Physics2D.Register(this);
+    // Any live collider may notice a pointer press; the check runs once a frame.
+    protected internal override void Update() => PointerPress2D.Check();
     protected internal override void OnDisable() => Physics2D.Unregister(this);
 
     internal static Rect Union(Rect a, Rect b)

@@ -25,6 +25,7 @@ public static class Physics2D
         Colliders.Clear(); Registered.Clear();
         Array.Clear(IgnoredPairs);
         queriesHitTriggers = true;
+        PointerPress2D.Reset();
     }
 
     internal static void Register(Collider2D c) { if (Registered.Add(c)) Colliders.Add(c); }
