@@ -18,6 +18,8 @@ public sealed class MapScene : IDisposable
     public MapScene()
     {
         _previousSink = Debug.SetSink(Log);
+        // Tables another test left half-set (a failed load, a restored fake) must not stand in for the shipped ones.
+        Dft.reset();
         Main.data = null;
         Main.showTitle = null;
         Simulation.Clear();
