@@ -6,7 +6,7 @@
                           collider. Solid objects (trees, boulders, stations, buildings, water holes) block the hero;
                           the others are triggers the hero walks over. Monsters sit on the layer "Guai" and carry no
                           save key, so every monster of a wave gets its own record.
-  hero.json               the hero: layered sprite, controller, proximity sensor, body and the camera that follows it.
+  hero.json               the hero: sprite, controller, proximity sensor and body.
   arrow.json              the tower arrow.
 
 Run it after adding an object to the table or a sprite to content/sprites/npc:
@@ -65,10 +65,6 @@ def hero():
             {"type": "HeroC"},
             {"type": "Rigidbody2D"},
             {"type": "CircleCollider2D", "fields": {"radius": 0.25}},
-        ],
-        "children": [
-            {"name": "Camera", "position": {"x": 0, "y": 0, "z": -10},
-             "components": [{"type": "Camera", "fields": {"orthographicSize": 5.625, "backgroundColor": "#14171f"}}]},
         ],
     }
 

@@ -5,8 +5,12 @@ namespace Veldrune;
 // The end of a run, and the red flash when the hero is hit.
 public partial class MapUI
 {
-    /// <summary>The game-over panel.</summary>
+    /// <summary>The game-over panel, its text and its button (the second button is bound by nothing).</summary>
     public GameObject? overGo;
+    public Text? overText;
+    public Button? overBtn, overBackBtn;
+    /// <summary>The full-screen overlay that flashes when the hero is hit.</summary>
+    public Image? damageImage;
     /// <summary>What the game-over panel says, as last shown.</summary>
     internal string overShown = "";
 
@@ -23,17 +27,18 @@ public partial class MapUI
     private void wakeGameOver()
     {
         if (overGo != null) overGo.SetActive(false);
+        if (overBtn != null) UIUtility.SetListener(overBtn.onClick, leaveDeadGame);
     }
 
     /// <summary>The game-over text: days survived (the day index, so 0 on the first day) and the cause.</summary>
-    public static string overText(int day, string? cause) => "存活{0}天".m(day) + "\n" + "原因".m() + "：" + cause;
+    public static string overMessage(int day, string? cause) => "存活{0}天".m(day) + "\n" + "原因".m() + "：" + cause;
 
     /// <summary>Shows the game-over panel with the (translated) cause; the hero is dead from now on. Only the first cause shows.</summary>
     public void gameOver(string text)
     {
         if (isDead) return;
         isDead = true;
-        overShown = overText(Main.data?.day ?? 0, text);
+        overShown = overMessage(Main.data?.day ?? 0, text);
         if (overGo != null) overGo.SetActive(true);
         drawGameOver();
     }
@@ -56,6 +61,13 @@ public partial class MapUI
         drawDamage();
     }
 
-    partial void drawGameOver();
-    partial void drawDamage();
+    private void drawGameOver()
+    {
+        if (overText != null) overText.text = overShown;
+    }
+
+    private void drawDamage()
+    {
+        if (damageImage != null) damageImage.color = damageColour;
+    }
 }

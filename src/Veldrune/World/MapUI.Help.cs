@@ -5,13 +5,20 @@ namespace Veldrune;
 // Help: one button per help page, the page's text beside them.
 public partial class MapUI
 {
-    /// <summary>The help panel.</summary>
+    /// <summary>The help panel, the button that toggles it, its page buttons and the page text.</summary>
     public GameObject? helpGo;
+    public Button? helpBtn;
+    public Buttonmy? helpBtnPb;
+    public Transform? helpBtnParent;
+    /// <summary>Made on first use.</summary>
+    public CacheFwi<Buttonmy>? helpBtns;
+    public Text? helpDesc;
     /// <summary>The help text shown, as last drawn.</summary>
     internal string helpShown = "";
 
     private void wakeHelp()
     {
+        if (helpBtn != null) UIUtility.SetListener(helpBtn.onClick, toggleHelp);
     }
 
     /// <summary>Shows or hides the help panel; showing it fills it.</summary>
@@ -37,6 +44,22 @@ public partial class MapUI
         drawHelpPage();
     }
 
-    partial void drawHelp(List<Help> pages);
-    partial void drawHelpPage();
+    private void drawHelp(List<Help> pages)
+    {
+        if (helpBtnPb == null || helpBtnParent == null) return;
+        helpBtns ??= new CacheFwi<Buttonmy>(helpBtnPb, helpBtnParent, true);
+        helpBtns.begin();
+        foreach (var page in pages)
+        {
+            var b = helpBtns.get();
+            if (b.nameText != null) b.nameText.text = page.showName ?? "";
+            UIUtility.SetListener(b.onClick, () => showHelpPage(page));
+        }
+        helpBtns.end();
+    }
+
+    private void drawHelpPage()
+    {
+        if (helpDesc != null) helpDesc.text = helpShown;
+    }
 }

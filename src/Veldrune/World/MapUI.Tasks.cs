@@ -10,8 +10,19 @@ public partial class MapUI
     /// <summary>The page of the task list shown, from 0.</summary>
     public int curTaskpage;
 
+    /// <summary>Shows the task panel.</summary>
+    public Button? taskShowBtn;
+    /// <summary>The HUD line: the first open task.</summary>
+    public Text? outTaskText;
+    /// <summary>The page number under the list.</summary>
+    public Text? taskPageText;
     /// <summary>The task panel.</summary>
     public GameObject? taskGo;
+    public Button? taskPreBtn, taskNextBtn;
+    /// <summary>Row template (name, description on the second line, the done mark in go2) and the list it fills.</summary>
+    public WajItem? taskPb;
+    public Transform? taskParent;
+    public CacheFwi<WajItem>? tasks;
 
     /// <summary>What the task panel and the HUD line show, as last drawn.</summary>
     internal string taskPageShown = "";
@@ -21,8 +32,12 @@ public partial class MapUI
     private void wakeTasks()
     {
         curTaskpage = 0;
+        if (taskPb != null && taskParent != null) tasks = new CacheFwi<WajItem>(taskPb, taskParent, true);
         if (taskGo != null) taskGo.SetActive(false);
         refreshTask();
+        if (taskNextBtn != null) UIUtility.SetListener(taskNextBtn.onClick, () => pageTask(1));
+        if (taskPreBtn != null) UIUtility.SetListener(taskPreBtn.onClick, () => pageTask(-1));
+        if (taskShowBtn != null) UIUtility.SetListener(taskShowBtn.onClick, showTasks);
     }
 
     /// <summary>The last page index for this many tasks.</summary>
@@ -77,5 +92,19 @@ public partial class MapUI
         }
     }
 
-    partial void drawTasks();
+    private void drawTasks()
+    {
+        if (taskPageText != null) taskPageText.text = taskPageShown;
+        if (outTaskText != null) outTaskText.text = outTaskShown;
+        if (tasks == null) return;
+        tasks.begin();
+        foreach (var (name, desc, done) in taskRowsShown)
+        {
+            var row = tasks.get();
+            if (row.nameText != null) row.nameText.text = name;
+            if (row.name2Text != null) row.name2Text.text = desc;
+            if (row.go2 != null) row.go2.SetActive(done);
+        }
+        tasks.end();
+    }
 }

@@ -57,6 +57,10 @@ public partial class MapUI
             back.saveData.state = 0;
         }
 
+        // The camera keeps to the new area's edges.
+        var follow = Camera.main != null ? Camera.main.GetComponent<CameraFollow>() : null;
+        if (follow != null) follow.bounds = area.groundMap;
+
         refreshAllUI();
         updateNav();
         return true;

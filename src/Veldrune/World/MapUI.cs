@@ -129,7 +129,12 @@ public partial class MapUI : Behaviour
     /// <summary>Creates and starts the ad wrapper.</summary>
     partial void startAd();
 
+    /// <summary>The walkable ground the monsters find their way on.</summary>
+    public NavMeshSurface? Surface2D;
+
     /// <summary>Rebuilds the navigation data after the map changed.</summary>
-    public void updateNav() => rebuildNav();
-    partial void rebuildNav();
+    public void updateNav()
+    {
+        if (Surface2D != null) Surface2D.BuildNavMesh();
+    }
 }

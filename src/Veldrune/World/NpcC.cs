@@ -25,6 +25,8 @@ public partial class NpcC : Behaviour
     public bool isNear;
     /// <summary>An animation of the object is playing; state sprites wait for its end.</summary>
     public bool playAnmIng;
+    /// <summary>Optional; its integer "state" follows the record, and its animation event calls <see cref="completeAnim"/>.</summary>
+    public Animator? animator;
     /// <summary>Template of a defence building's hit-point bar.</summary>
     public GameObject? uiPb;
     /// <summary>Made on the first definition look-up; nothing else uses it.</summary>
@@ -39,9 +41,6 @@ public partial class NpcC : Behaviour
     /// to see which objects the game refreshed. Null in the game.
     /// </summary>
     public static Action<NpcC>? onRefreshData;
-
-    /// <summary>Shows or hides a defence building's bar and sets its value (0..1); the UI toolkit's slider sets it.</summary>
-    public static Action<GameObject, bool, float>? onSetBar;
 
     /// <summary>The definition of <see cref="npcId"/>, cached once found. A missing one is logged at every read.</summary>
     public NpcData? npcData
@@ -201,8 +200,10 @@ public partial class NpcC : Behaviour
         else if (rec.state == 0 && age > 360) rec.state = 1;
     }
 
-    /// <summary>Sets the animator's integer "state"; the animator arrives with the engine's animation support.</summary>
-    partial void setAnimState(int state);
+    private void setAnimState(int state)
+    {
+        if (animator != null) animator.SetInteger("state", state);
+    }
 
     // A defence building shows its hit points under it while they are below 90 %, and falls at 0.
     private void refreshBar(WpSave rec)
@@ -226,8 +227,9 @@ public partial class NpcC : Behaviour
         var value = rec.val * 0.01f;
         if (_slider != null)
         {
-            if (onSetBar != null) onSetBar(_slider, value < 0.9f, value);
-            else _slider.SetActive(value < 0.9f);
+            var bar = _slider.GetComponentInChildren<Slider>(true);
+            if (bar != null) bar.value = value;
+            _slider.SetActive(value < 0.9f);
         }
     }
 

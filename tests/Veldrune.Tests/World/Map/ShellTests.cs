@@ -21,8 +21,13 @@ public class ShellTests
         s.Ui.invokeTask(TaskType.create, "wp_shifu");
         Assert.True(s.Data.taskSaves["task_shifu"].complete);
         Assert.Equal("做一把石斧任务完成", s.Notices.Last());
-        Assert.Equal("探索海滩", s.Ui.outTaskShown);
-        Assert.Contains(s.Ui.taskRowsShown, r => r.name == "做一把石斧" && r.done);
+        Assert.Equal("探索海滩", s.Ui.outTaskText!.text);
+        s.Ui.taskShowBtn!.Press();
+        Assert.True(s.Ui.taskGo!.activeSelf);
+        var first = s.Ui.tasks!.list[0];
+        Assert.Equal("做一把石斧", first.nameText!.text);
+        Assert.True(first.go2!.activeSelf);
+        Assert.False(s.Ui.tasks.list[1].go2!.activeSelf);
     }
 
     [Fact]
@@ -55,17 +60,18 @@ public class ShellTests
             Dftd.tasks.Add(t);
         }
         s.Enter(MapScene.FreshGame());
+        s.Ui.taskShowBtn!.Press();
         var seen = new List<int>();
         for (var i = 0; i < pages.Length + 2; i++)
         {
-            seen.Add(int.Parse(s.Ui.taskPageShown));
-            Assert.Equal(Math.Min(4, Math.Max(count - s.Ui.curTaskpage * 4, 0)), s.Ui.taskRowsShown.Count);
-            s.Ui.pageTask(1);
+            seen.Add(int.Parse(s.Ui.taskPageText!.text));
+            Assert.Equal(Math.Min(4, Math.Max(count - s.Ui.curTaskpage * 4, 0)), s.Ui.tasks!.list.Count);
+            s.Ui.taskNextBtn!.Press();
         }
         Assert.Equal(pages, seen.Distinct());
-        for (var i = 0; i < pages.Length + 1; i++) s.Ui.pageTask(-1);
+        for (var i = 0; i < pages.Length + 1; i++) s.Ui.taskPreBtn!.Press();
         Assert.Equal(0, s.Ui.curTaskpage);
-        Assert.Equal("1", s.Ui.taskPageShown);
+        Assert.Equal("1", s.Ui.taskPageText!.text);
     }
 
     [Theory]
@@ -79,11 +85,16 @@ public class ShellTests
         s.Data.person!.curShui = 0;
         s.Ui.addTm(0);
         Assert.True(s.Ui.isDead);
-        Assert.Equal(expected, s.Ui.overShown);
-        Assert.True(s.Ui.overGo == null || s.Ui.overGo.activeSelf);
+        Assert.True(s.Ui.overGo!.activeSelf);
+        Assert.Equal(expected, s.Ui.overText!.text);
 
         s.Ui.gameOver("饿死");
-        Assert.Equal(expected, s.Ui.overShown);
+        Assert.Equal(expected, s.Ui.overText.text);
+
+        var left = 0;
+        MapUI.onLeaveDeadGame = () => left++;
+        s.Ui.overBtn!.Press();
+        Assert.Equal(1, left);
     }
 
     [Fact]
@@ -93,13 +104,14 @@ public class ShellTests
         s.Enter(MapScene.FreshGame());
         s.Ui.damaged = true;
         s.Host.Step();
-        Assert.Equal(new Color(1, 0, 0, 0.86f), s.Ui.damageColour);
+        Assert.Equal(new Color(1, 0, 0, 0.86f), s.Ui.damageImage!.color);
         Assert.False(s.Ui.damaged);
         s.Host.Step();
         var t = TestHost.FrameSeconds * 5;
-        Assert.Equal(0.86f * (1 - t), s.Ui.damageColour.a, 4);
+        Assert.Equal(0.86f * (1 - t), s.Ui.damageImage.color.a, 4);
+        Assert.Equal(1 - t, s.Ui.damageImage.color.r, 4);
         s.Host.Step(120);
-        Assert.True(s.Ui.damageColour.a < 0.001f);
+        Assert.True(s.Ui.damageImage.color.a < 0.001f);
     }
 
     [Fact]
@@ -107,12 +119,20 @@ public class ShellTests
     {
         using var s = new MapScene();
         s.Enter(MapScene.FreshGame());
-        s.Ui.refreshHelp();
-        Assert.Equal(Dftd.helps[0].showDesc, s.Ui.helpShown);
+        s.Ui.helpBtn!.Press();
+        Assert.True(s.Ui.helpGo!.activeSelf);
+        Assert.Equal(Dftd.helps[0].showDesc, s.Ui.helpDesc!.text);
+        var pages = s.Ui.helpBtns!.list;
+        Assert.Equal(Dftd.helps.Select(h => h.showName), pages.Select(b => b.nameText!.text));
+        pages[^1].Press();
+        Assert.Equal(Dftd.helps[^1].showDesc, s.Ui.helpDesc.text);
+        s.Ui.helpBtn.Press();
+        Assert.False(s.Ui.helpGo.activeSelf);
 
         Dftd.helps.Clear();
-        s.Ui.helpShown = "";
-        s.Ui.refreshHelp();
-        Assert.Equal("", s.Ui.helpShown);
+        s.Ui.helpDesc.text = "";
+        s.Ui.helpBtn.Press();
+        Assert.Empty(s.Ui.helpBtns.list);
+        Assert.Equal("", s.Ui.helpDesc.text);
     }
 }
