@@ -1,10 +1,15 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
 namespace Veldrune.Engine;
 
 /// <summary>
 /// A set of the 32 object layers (<see cref="GameObject.layer"/>) as bits. Named layers: 0 "Default",
 /// 1 "TransparentFX", 2 "Ignore Raycast" (left out of the default query mask), 4 "Water", 5 "UI", 8 "Guai" (monsters);
-/// the game may name more with <see cref="SetLayerName"/>.
+/// the game may name more with <see cref="SetLayerName"/>. Scene files write a mask as its number, as a list of
+/// layer names (["Default", "Guai"]) or as {"value": number}.
 /// </summary>
+[JsonConverter(typeof(LayerMaskJsonConverter))]
 public struct LayerMask : IEquatable<LayerMask>
 {
     private static readonly string[] Names = CreateNames();
@@ -63,4 +68,29 @@ public struct LayerMask : IEquatable<LayerMask>
     public override readonly bool Equals(object? obj) => obj is LayerMask m && Equals(m);
     public override readonly int GetHashCode() => value;
     public override readonly string ToString() => $"LayerMask({value})";
+}
+
+internal sealed class LayerMaskJsonConverter : JsonConverter<LayerMask>
+{
+    public override LayerMask ReadJson(JsonReader reader, Type objectType, LayerMask existingValue, bool hasExistingValue, JsonSerializer serializer)
+    {
+        var token = JToken.ReadFrom(reader);
+        switch (token)
+        {
+            case JValue { Type: JTokenType.Integer } v: return new LayerMask(v.Value<int>());
+            case JArray names:
+                var mask = 0;
+                foreach (var n in names)
+                {
+                    var layer = LayerMask.NameToLayer(n.Value<string>() ?? "");
+                    if (layer < 0) throw new JsonSerializationException($"unknown layer \"{n}\"");
+                    mask |= 1 << layer;
+                }
+                return new LayerMask(mask);
+            case JObject o when o["value"] is { } value: return new LayerMask(value.Value<int>());
+            default: throw new JsonSerializationException($"a layer mask is a number or a list of layer names, not {token.ToString(Formatting.None)}");
+        }
+    }
+
+    public override void WriteJson(JsonWriter writer, LayerMask value, JsonSerializer serializer) => writer.WriteValue(value.value);
 }

@@ -17,7 +17,7 @@ public sealed class SceneLoadException : Exception
 /// A scene file is <c>{"objects": [node, ...]}</c>; a template file is one node. A node:
 /// <code>
 /// { "name": "Hero", "active": true, "position": {"x":1,"y":2}, "rotation": 0, "scale": {"x":1,"y":1},
-///   "layer": 0, "tag": "",
+///   "layer": 0, "tag": "",                          // a layer by number or by name ("Guai")
 ///   "rect": { "sizeDelta": {"x":100,"y":30} },      // makes the transform a RectTransform and sets its fields
 ///   "components": [ { "type": "SpriteRenderer", "enabled": true, "fields": { "sortingOrder": 2 } } ],
 ///   "children": [ node, ... ] }
@@ -131,7 +131,7 @@ public static class SceneLoader
             try
             {
                 if (node["active"] != null) go.SetActiveQuiet(node.Value<bool>("active"));
-                if (node["layer"] != null) go.layer = node.Value<int>("layer");
+                if (node["layer"] is { } layer) go.layer = ReadLayer(layer);
                 if (node["tag"] != null) go.tag = node.Value<string>("tag") ?? "";
                 if (node["position"] is { } pos) go.transform.localPosition = pos.ToObject<Vector3>(_json);
                 if (node["scale"] is { } scale) go.transform.localScale = ReadScale(scale);
@@ -179,6 +179,13 @@ public static class SceneLoader
         {
             _byPath.TryAdd(path, t.gameObject);
             foreach (var c in t.childrenInternal) RegisterPaths(c, path + "/" + c.name);
+        }
+
+        private static int ReadLayer(JToken token)
+        {
+            if (token.Type != JTokenType.String) return token.Value<int>();
+            var n = LayerMask.NameToLayer(token.Value<string>() ?? "");
+            return n >= 0 ? n : throw new FormatException($"unknown layer \"{token}\"");
         }
 
         private Vector3 ReadScale(JToken token)

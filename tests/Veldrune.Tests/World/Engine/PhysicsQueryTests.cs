@@ -127,3 +127,27 @@ public class PhysicsQueryTests : PhysicsTestBase
         Assert.Equal("hero", corner.collider!.name);
     }
 }
+
+[Collection("Globals")]
+public class LayersInSceneFilesTests : Veldrune.Tests.Engine.EngineTestBase
+{
+    [Fact]
+    public void ObjectsTakeLayersByNameAndMasksReadAsNamesOrNumbers()
+    {
+        const string template = """
+            { "name": "area", "components": [ { "type": "NavMeshSurface", "fields": { "blockingLayers": ["Default", "Guai"] } } ],
+              "children": [ { "name": "boar", "layer": "Guai" }, { "name": "tree", "layer": 0 },
+                            { "name": "numbered", "components": [ { "type": "NavMeshSurface", "fields": { "blockingLayers": 32 } } ] } ] }
+            """;
+        var go = SceneLoader.LoadTemplate(template, NullAssetResolver.Instance, "area.json");
+        Assert.Equal(8, go.transform.Find("boar")!.gameObject.layer);
+        Assert.Equal(0, go.transform.Find("tree")!.gameObject.layer);
+        Assert.Equal(1 | 1 << 8, go.GetComponent<NavMeshSurface>()!.blockingLayers.value);
+        Assert.Equal(32, go.transform.Find("numbered")!.GetComponent<NavMeshSurface>()!.blockingLayers.value);
+
+        var e = Assert.Throws<SceneLoadException>(() => SceneLoader.LoadTemplate(template.Replace("\"Guai\" }", "\"Gaui\" }"), NullAssetResolver.Instance, "area.json"));
+        Assert.Contains("Gaui", e.Message);
+        e = Assert.Throws<SceneLoadException>(() => SceneLoader.LoadTemplate(template.Replace("[\"Default\", \"Guai\"]", "[\"Defualt\"]"), NullAssetResolver.Instance, "area.json"));
+        Assert.Contains("Defualt", e.Message);
+    }
+}
