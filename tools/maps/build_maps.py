@@ -203,7 +203,7 @@ def beach():
     a.scatter("pangxie", 2, 1, 7, 46, 10, on={"sand"}, keep_clear=clear)
     a.scatter("haibang", 2, 1, 7, 46, 10, on={"sand"}, keep_clear=clear)
     a.scatter("yezike", 2, 1, 7, 46, 10, on={"sand"}, keep_clear=clear)
-    a.free_cells(90, 1, 7, 46, 34, on={"grass", "sand"}, keep_clear=clear)
+    a.free_cells(90, 1, 11, 46, 34, on={"grass"}, keep_clear=clear)
     return a, start
 
 
@@ -242,7 +242,7 @@ def jungle():
     a.scatter("mucai", 3, 2, 1, 46, 34, on={"grass"}, keep_clear=clear)
     a.scatter("xiaoshikuai", 4, 2, 1, 46, 34, on={"grass", "dirt"}, keep_clear=clear)
     a.scatter("dashikuai", 2, 36, 9, 44, 15, on={"dirt", "grass"})
-    a.free_cells(90, 2, 1, 46, 34, on={"grass", "grass2", "sand", "dirt"}, keep_clear=clear)
+    a.free_cells(90, 2, 1, 46, 34, on={"grass"}, keep_clear=clear)
     return a, land
 
 
@@ -277,7 +277,7 @@ def valley():
     a.scatter("shuzhi", 5, 2, 4, 46, 30, on={"grass", "dirt"}, keep_clear=clear)
     a.scatter("caocong", 4, 2, 5, 46, 30, on={"grass"}, keep_clear=clear)
     a.scatter("yama", 3, 2, 5, 46, 30, on={"grass"}, keep_clear=clear)
-    a.free_cells(80, 1, 4, 46, 34, on={"grass", "grass2", "dirt"}, keep_clear=clear)
+    a.free_cells(80, 1, 4, 46, 34, on={"grass"}, keep_clear=clear)
     return a, land
 
 

@@ -1,0 +1,72 @@
+using Veldrune.Engine;
+
+namespace Veldrune.Desktop.Tests;
+
+/// <summary>
+/// The real game in its window with a new game entered on the first area: the map, its objects and the hero drawn.
+/// Saves the picture to $VELDRUNE_SHOTS/map1.png (or the temp folder).
+/// </summary>
+[Collection("Desktop globals")]
+public class MapScreenTests
+{
+    [DisplayFact]
+    public void A_new_game_shows_the_beach_with_the_hero_in_the_middle()
+    {
+        var content = HostSetup.FindContentRoot();
+        var log = new RecordingLogSink();
+        var previousSink = Debug.SetSink(log);
+        var previousRegistry = PbRs.i;
+        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
+        Directory.CreateDirectory(shots);
+        var shot = Path.Combine(shots, "map1.png");
+        try
+        {
+            Main.data = null;
+            using (var game = new VeldruneGame(content, (p, a) => new EngineLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-map").FullName))
+            {
+                game.RunOneFrame();
+                // Entering a game as the system menu does: the state, the title hidden, the game root and the scene root shown.
+                var data = new PData();
+                data.initPData(Dftd.personDirs[Const.p_yuntian!.id!].Clone());
+                Main.data = data;
+                var roots = SceneManager.GetRootGameObjects();
+                roots.Single(r => r.name == "PlaceholderScreen").SetActive(false);
+                roots.Single(r => r.name == "Main").SetActive(true);
+                roots.Single(r => r.name == "SimC").SetActive(true);
+                for (var i = 0; i < 30; i++) game.RunOneFrame();
+                Assert.Equal("map_1", data.curMapId);
+                game.RequestScreenshot(shot);
+                game.RunOneFrame();
+            }
+            Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
+
+            var image = TestImages.Read(shot);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 4)
+                for (var x = 0; x < image.Width; x += 4) colours.Add(image.At(x, y));
+            Assert.True(colours.Count > 200, $"only {colours.Count} colours");
+
+            // The sea along the bottom, grass at the top, and the hero's orange shirt at the centre.
+            Assert.True(Share(image, 0, 680, 1280, 40, p => p.b > p.r + 40 && p.b > p.g) > 0.6, "no sea at the bottom");
+            Assert.True(Share(image, 0, 0, 1280, 120, p => p.g > p.r && p.g > p.b) > 0.5, "no grass at the top");
+            Assert.True(Share(image, 610, 330, 60, 60, p => p.r > 200 && p.g is > 80 and < 180 && p.b < 90) > 0.03, "no hero at the centre");
+        }
+        finally
+        {
+            Main.data = null;
+            Dft.reset();
+            PbRs.i = previousRegistry;
+            Debug.SetSink(previousSink);
+        }
+    }
+
+    private static double Share(StbImageSharp.ImageResult image, int x0, int y0, int w, int h, Func<(byte r, byte g, byte b), bool> test)
+    {
+        var hit = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+                if (test(image.At(x, y))) hit++;
+        return (double)hit / (w * h);
+    }
+}
