@@ -6,7 +6,9 @@ namespace Veldrune.Engine;
 /// not walkable (<see cref="Tile.walkable"/>), and no blocking collider overlaps a box of <see cref="obstacleSize"/>
 /// at the cell's centre. Blocking colliders are the non-trigger colliders on <see cref="blockingLayers"/>, except
 /// those that move: colliders of a dynamic or kinematic body (the hero) and of objects with a <see cref="NavMeshAgent"/>.
-/// The grid is built on first use and again by <see cref="BuildNavMesh"/>, which the game calls after the map changed.
+/// The grid is built on first use and again by <see cref="BuildNavMesh"/>, which the game calls after the map changed;
+/// objects already asked to be destroyed in this frame are left out, so a rebuild right after swapping an area
+/// sees only the new one.
 /// </summary>
 public sealed class NavMeshSurface : Behaviour
 {
@@ -43,7 +45,8 @@ public sealed class NavMeshSurface : Behaviour
 
     private NavGrid Build()
     {
-        var maps = GetComponentsInChildren<Tilemap>().Where(m => m.tileCount > 0).ToArray();
+        // What is being destroyed this frame (the area left behind on a travel) no longer counts.
+        var maps = GetComponentsInChildren<Tilemap>().Where(m => m.tileCount > 0 && !SceneGraph.IsQueuedForDestroy(m.gameObject)).ToArray();
         _layout = maps.FirstOrDefault();
         BoundsInt area = default;
         var first = true;
@@ -73,7 +76,7 @@ public sealed class NavMeshSurface : Behaviour
         var box = Shape2DBox(obstacleSize);
         foreach (var c in Physics2D.LiveColliders())
         {
-            if (c.isTrigger || !blockingLayers.Contains(c.gameObject.layer)) continue;
+            if (c.isTrigger || !blockingLayers.Contains(c.gameObject.layer) || SceneGraph.IsQueuedForDestroy(c.gameObject)) continue;
             if (c.attachedRigidbody is { } rb && rb.bodyType != RigidbodyType2D.Static) continue;
             if (c.GetComponentInParent<NavMeshAgent>() != null) continue;
             var r = c.bounds;

@@ -126,6 +126,15 @@ internal static class SceneGraph
 
     internal static void QueueDestroyAt(EngineObject obj, double due) => timedDestroy.Add((obj, due));
 
+    /// <summary>Whether the object, or one above it, is queued to be destroyed at the end of this frame.</summary>
+    internal static bool IsQueuedForDestroy(GameObject go)
+    {
+        if (pendingDestroySet.Count == 0) return false;
+        for (var t = go.transform; t != null; t = t.parentInternal)
+            if (pendingDestroySet.Contains(t.gameObject)) return true;
+        return false;
+    }
+
     /// <summary>Runs the destroys queued during the frame (and those they queue in turn).</summary>
     internal static void ProcessDestroys()
     {

@@ -220,3 +220,35 @@ public class NavigationTests : PhysicsTestBase
         Near(new Vector3(20, 20, 3), agent.transform.position);
     }
 }
+
+[Collection("Globals")]
+public class NavigationAreaSwapTests : PhysicsTestBase
+{
+    [Fact]
+    public void ARebuildRightAfterSwappingAreasSeesOnlyTheNewOne()
+    {
+        var parent = new GameObject("mapParent");
+        var surface = parent.AddComponent<NavMeshSurface>();
+        GameObject Area(string name, int blockedX)
+        {
+            var area = new GameObject(name);
+            area.transform.SetParent(parent.transform, false);
+            area.AddComponent<Grid>();
+            var ground = new GameObject("ground");
+            ground.transform.SetParent(area.transform, false);
+            var map = ground.AddComponent<Tilemap>();
+            for (var x = 0; x < 5; x++) map.SetTile(new Vector3Int(x, 0), new Tile("grass"));
+            var rock = Box("rock", blockedX + 0.5f, 0.5f);
+            rock.transform.SetParent(area.transform, true);
+            return area;
+        }
+        var first = Area("map_1", 1);
+        Assert.False(surface.navGrid.IsWalkable(new Vector3Int(1, 0)));
+
+        EngineObject.Destroy(first);                      // gone at the end of the frame
+        Area("map_2", 3);
+        surface.BuildNavMesh();
+        Assert.True(surface.navGrid.IsWalkable(new Vector3Int(1, 0)));
+        Assert.False(surface.navGrid.IsWalkable(new Vector3Int(3, 0)));
+    }
+}
