@@ -20,7 +20,7 @@ ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 SPRITES = os.path.join(ROOT, "content", "sprites", "npc")
 OUT = os.path.join(ROOT, "content", "scene", "templates")
 
-LAYER_DEFAULT, LAYER_GUAI = 0, 8
+LAYER_DEFAULT, LAYER_GUAI = "Default", "Guai"
 SOLID_KINDS = {"tree", "jushi", "sb", "jz", "shui", "dx"}
 # Drawn a little larger than a cell.
 SCALE = {"tree": 1.4, "jushi": 1.2, "sb": 1.1, "guai": 1.0}

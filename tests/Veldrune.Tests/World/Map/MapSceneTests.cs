@@ -37,15 +37,20 @@ public class MapSceneTests
     }
 
     [Fact]
-    public void A_game_entered_again_puts_the_hero_where_it_was()
+    public void A_game_entered_again_puts_the_hero_where_it_was_among_the_objects_placed_there()
     {
         using var s = new MapScene();
         var data = MapScene.FreshGame();
         data.isFirstInto = false;
         data.curMapId = "map_1";
         data.person!.pos = new Vector3(30.5f, 20.5f, 0);
+        data.mapSaves["map_1"] = new MapSave { id = "map_1" };
+        data.mapSaves["map_1"].npcSaves["fire"] = new WpSave("wp_huodui") { npcId = "huodui", isNew = true, pos = new Vector3Int(31, 20, 0) };
         s.Enter(data);
         Assert.Equal(new Vector3(30.5f, 20.5f, 0), s.Hero.position);
+        var fire = s.Objects().Single(n => n.uuid == "fire");
+        Assert.Equal(new Vector3(31.5f, 20.5f, 0), fire.transform.position);
+        Assert.True(fire.gameObject.activeSelf);
     }
 
     [Fact]
