@@ -106,6 +106,8 @@ internal sealed class TiledReader
         foreach (var token in objects)
         {
             if (token is not JObject o) throw Fail($"layer \"{name}\": an object must be a JSON object");
+            // Such an object leaves out what its template gives it; reading it as it stands would lose that.
+            if (o["template"] != null) throw Fail($"object {o.Value<int?>("id")} of layer \"{name}\" uses an object template; detach it in the editor");
             var obj = new TiledObject
             {
                 id = o.Value<int?>("id") ?? 0,

@@ -28,7 +28,15 @@ public static class Physics2D
         PointerPress2D.Reset();
     }
 
-    internal static void Register(Collider2D c) { if (Registered.Add(c)) Colliders.Add(c); }
+    // Kept in instance-id order, so queries need no sort of their own for ties.
+    internal static void Register(Collider2D c)
+    {
+        if (!Registered.Add(c)) return;
+        var id = c.GetInstanceID();
+        var i = Colliders.Count;
+        while (i > 0 && Colliders[i - 1].GetInstanceID() > id) i--;
+        Colliders.Insert(i, c);
+    }
     internal static void Unregister(Collider2D c) { if (Registered.Remove(c)) Colliders.Remove(c); }
 
     /// <summary>The live colliders, in instance-id order.</summary>
@@ -36,7 +44,6 @@ public static class Physics2D
     {
         var list = new List<Collider2D>(Colliders.Count);
         foreach (var c in Colliders) if (c.isActiveAndEnabled) list.Add(c);
-        list.Sort(static (a, b) => a.GetInstanceID().CompareTo(b.GetInstanceID()));
         return list;
     }
 

@@ -147,6 +147,7 @@ public class TiledMapTests : EngineTestBase
     [InlineData("terrain.tsj", "terrain.tsx", "JSON form")]
     [InlineData("terrain.tsj", "missing.tsj", "cannot read tileset")]
     [InlineData("\"type\": \"map\",", "\"type\": \"map\" \"oops\",", "not valid JSON")]
+    [InlineData("\"id\": 8,", "\"id\": 8, \"template\": \"door.tx\",", "object template")]
     public void BrokenMapsStopWithTheFileAndTheFault(string find, string replace, string fragment)
     {
         Assert.Contains(find, Map);
