@@ -8,6 +8,7 @@
                           save key, so every monster of a wave gets its own record.
   hero.json               the hero: sprite, controller, proximity sensor and body.
   arrow.json              the tower arrow.
+  hpbar.json              the hit-point bar shown under a damaged defence building.
 
 Run it after adding an object to the table or a sprite to content/sprites/npc:
     python3 tools/maps/build_templates.py
@@ -51,9 +52,22 @@ def npc_template(npc_id, d):
             collider,
         ],
     }
+    if kind == "jz":
+        node["components"][1]["fields"]["uiPb"] = {"template": "templates/hpbar"}
     if scale != 1.0:
         node["scale"] = {"x": scale, "y": scale}
     return node
+
+
+def hp_bar():
+    """A defence building's hit points, drawn in the world under it; the fill shrinks towards its left end."""
+    return {
+        "name": "hpbar",
+        "scale": {"x": 0.8, "y": 0.6},
+        "components": [{"type": "SpriteRenderer", "fields": {"sprite": {"sprite": "ui/bar_bg"}, "sortingOrder": 20}}],
+        "children": [{"name": "Fill", "components": [{"type": "SpriteRenderer", "fields": {
+            "sprite": {"sprite": "ui/bar_fill"}, "color": "#e0584a", "sortingOrder": 21}}]}],
+    }
 
 
 def hero():
@@ -92,6 +106,7 @@ def main():
         write(os.path.join(tile_pb, d.get("pbName", npc_id) + ".json"), npc_template(npc_id, d))
     write(os.path.join(OUT, "hero.json"), hero())
     write(os.path.join(OUT, "arrow.json"), arrow())
+    write(os.path.join(OUT, "hpbar.json"), hp_bar())
     print(f"{len(npcs)} object templates, the hero and the arrow in {OUT}")
 
 

@@ -35,6 +35,7 @@ public partial class NpcC : Behaviour
     private NpcData? _npcData;
     /// <summary>A defence building's hit-point bar, made on first need.</summary>
     private GameObject? _slider;
+    internal GameObject? hpBar => _slider;
 
     /// <summary>
     /// Watches every refresh in place of the state rules: tests that place bare objects (no sprites, no area) set it
@@ -229,6 +230,12 @@ public partial class NpcC : Behaviour
         {
             var bar = _slider.GetComponentInChildren<Slider>(true);
             if (bar != null) bar.value = value;
+            else if (_slider.transform.Find("Fill") is { } fill)
+            {
+                // A bar drawn in the world: its fill shrinks towards the left end.
+                fill.localScale = new Vector3(value, 1, 1);
+                fill.localPosition = new Vector3(-(1 - value) * 0.5f, 0, 0);
+            }
             _slider.SetActive(value < 0.9f);
         }
     }

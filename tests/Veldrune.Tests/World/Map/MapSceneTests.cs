@@ -159,6 +159,22 @@ public class MapSceneTests
         Assert.Null(save.getByPos(cell));
     }
 
+    [Theory]
+    [InlineData(95, false)]
+    [InlineData(85, true)]
+    public void A_defence_building_shows_its_hit_points_under_it_while_they_are_below_nine_tenths(float val, bool shown)
+    {
+        using var s = new MapScene();
+        s.Enter(MapScene.FreshGame());
+        var tower = Place(s, "jianta", new Vector3Int(30, 16, 0), new WpSave("wp_jianta") { npcId = "jianta", isNew = true, val = val });
+        tower.refreshData();
+        var bar = tower.hpBar!;
+        Assert.Equal(shown, bar.activeSelf);
+        Assert.Same(s.Ui.uiParent, bar.transform.parent);
+        Assert.Equal(tower.transform.position + new Vector3(0, -0.4f, 0), bar.transform.position);
+        Assert.Equal(val / 100f, bar.transform.Find("Fill")!.localScale.x, 4);
+    }
+
     [Fact]
     public void Placed_objects_come_back_at_their_cells_after_leaving_and_reentering_the_area()
     {
