@@ -128,7 +128,6 @@ internal static class RichText
         if (!rich || text.IndexOf('<') < 0) { spans.Add(new TextSpan(text, null, null)); return spans; }
         var colors = new Stack<Color?>();
         var sizes = new Stack<float?>();
-        Color? color = null; float? size = null;
         var sb = new System.Text.StringBuilder();
         var i = 0;
         while (i < text.Length)
@@ -139,7 +138,7 @@ internal static class RichText
                 if (close > i)
                 {
                     var tag = text.Substring(i + 1, close - i - 1);
-                    if (TryTag(tag, ref color, ref size, colors, sizes))
+                    if (IsTag(tag))
                     {
                         if (sb.Length > 0) { spans.Add(new TextSpan(sb.ToString(), PeekColor(colors), PeekSize(sizes))); sb.Clear(); }
                         ApplyTag(tag, colors, sizes);
@@ -158,7 +157,8 @@ internal static class RichText
     private static Color? PeekColor(Stack<Color?> s) => s.Count > 0 ? s.Peek() : null;
     private static float? PeekSize(Stack<float?> s) => s.Count > 0 ? s.Peek() : null;
 
-    private static bool TryTag(string tag, ref Color? color, ref float? size, Stack<Color?> colors, Stack<float?> sizes)
+    /// <summary>Whether the text between angle brackets is a tag we understand (anything else is shown as written).</summary>
+    private static bool IsTag(string tag)
     {
         if (tag is "b" or "/b" or "i" or "/i" or "/color" or "/size") return true;
         if (tag.StartsWith("color=", StringComparison.Ordinal)) return ParseColor(tag[6..]) != null;
@@ -223,6 +223,7 @@ internal sealed class TextLayout
     {
         var layout = new TextLayout();
         var line = new Line();
+        var wrapped = false; // the current line began at a wrap, not at the start or a newline
         var baseHeight = TextMetrics.LineHeight(fontSize) * lineSpacing;
 
         void EndLine()
@@ -241,21 +242,22 @@ internal sealed class TextLayout
             var lh = TextMetrics.LineHeight(size) * lineSpacing;
             foreach (var atom in Atoms(span.Text))
             {
-                if (atom == "\n") { if (line.Height <= 0) line.Height = lh; EndLine(); continue; }
+                if (atom == "\n") { if (line.Height <= 0) line.Height = lh; EndLine(); wrapped = false; continue; }
                 var w = TextMetrics.Measure(atom, size).x;
                 var x = line.Runs.Count == 0 ? 0 : line.Runs[^1].X + line.Runs[^1].Width;
                 var isSpace = atom.Trim().Length == 0;
                 if (x + w > maxWidth + 0.01f && line.Runs.Count > 0 && !isSpace)
                 {
                     EndLine();
+                    wrapped = true;
                     x = 0;
                 }
-                if (isSpace && line.Runs.Count == 0 && layout.Lines.Count > 0) continue; // no space at the start of a wrapped line
+                if (isSpace && line.Runs.Count == 0 && wrapped) continue; // no space at the start of a wrapped line
                 line.Runs.Add(new Run { Text = atom, Color = span.Color, Size = size, X = x, Width = w, LineHeight = lh });
                 line.Height = MathF.Max(line.Height, lh);
             }
         }
-        if (line.Runs.Count > 0 || layout.Lines.Count == 0 || true) EndLine();
+        EndLine(); // the last line (empty after a final newline, as it is shown)
         // Merge neighbouring runs of one style so each is drawn (and kerned) as one piece.
         foreach (var l in layout.Lines)
         {

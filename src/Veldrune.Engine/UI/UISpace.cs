@@ -23,3 +23,30 @@ public static class UISpace
         return Camera.main.ViewportToWorldPoint(viewport);
     }
 }
+
+/// <summary>Screen points (bottom-left pixels, as <see cref="Input.mousePosition"/>) against UI rectangles.</summary>
+public static class RectTransformUtility
+{
+    /// <summary>The screen point in the rectangle's plane, in world space (for the UI layer: the point itself, z 0).</summary>
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector3 world)
+    {
+        world = UISpace.IsUI(rect) || Camera.main == null
+            ? new Vector3(screenPoint.x, screenPoint.y, 0)
+            : Camera.main.ScreenToWorldPoint(new Vector3(screenPoint.x, screenPoint.y));
+        return true;
+    }
+
+    /// <summary>The screen point in the rectangle's own local space (its pivot at the origin).</summary>
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 local)
+    {
+        ScreenPointToWorldPointInRectangle(rect, screenPoint, out var world);
+        local = rect.InverseTransformPoint(world);
+        return true;
+    }
+
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint)
+    {
+        ScreenPointToWorldPointInRectangle(rect, screenPoint, out var world);
+        return rect.ContainsWorldPoint(world);
+    }
+}

@@ -19,9 +19,8 @@ public static class Texiao
     /// <summary>Whether something on the world's "Default" layer lies under the pointer (the world's physics sets it).</summary>
     public static Func<Vector3, bool>? defaultLayerHit;
 
-    private static Vector3 Remembered(Transform t, bool local)
+    private static Vector3 Remembered(int id, Transform t, bool local)
     {
-        var id = t.GetInstanceID();
         if (!cdirs.TryGetValue(id, out var p) || p == null)
         {
             p = local ? t.localPosition : t.position;
@@ -37,7 +36,7 @@ public static class Texiao
     public static void infoMsg(CanvasGroup group, float time)
     {
         var id = group.GetInstanceID();
-        group.transform.position = Remembered(group.transform, false);
+        group.transform.position = Remembered(id, group.transform, false);
         Tweens.Kill(id);
         group.alpha = 0;
         group.transform.localScale = Vector3.one;
@@ -143,7 +142,7 @@ public static class Texiao
     public static void scaleBh1(Transform t)
     {
         var id = t.GetInstanceID();
-        t.localPosition = Remembered(t, true);
+        t.localPosition = Remembered(id, t, true);
         Tweens.Kill(id);
         t.gameObject.SetActive(true);
         t.localScale = Vector3.zero;
@@ -154,7 +153,7 @@ public static class Texiao
     public static void scaleBh2(Transform t)
     {
         var id = t.GetInstanceID();
-        t.localPosition = Remembered(t, true);
+        t.localPosition = Remembered(id, t, true);
         Tweens.Kill(id);
         t.gameObject.SetActive(true);
         t.localScale = Vector3.zero;

@@ -138,6 +138,30 @@ public class SharedWidgetTests : UITestBase
         Assert.True(button.interactable);
     }
 
+    [Fact]
+    public void TheTextLogScrollsToTheBottomOneFrameLaterOnlyWhenItWasNearIt()
+    {
+        Boot(Scene(Node("View", 0, 0, 300, 100, C("Image") + "," + C("RectMask2D") + "," + C("ScrollRect", "\"content\":{\"ref\":\"Canvas/View/Log\"},\"horizontal\":false")
+                + "," + C("ScrollTexts", "\"zhandouText\":{\"ref\":\"Canvas/View/Log\"},\"textScrollRect\":{\"ref\":\"Canvas/View\"}"),
+            "{\"name\":\"Log\",\"rect\":{\"anchorMin\":{\"x\":0,\"y\":1},\"anchorMax\":{\"x\":1,\"y\":1},\"pivot\":{\"x\":0.5,\"y\":1},\"sizeDelta\":{\"x\":0,\"y\":0}},"
+            + "\"components\":[" + C("Text", "\"fontSize\":10") + "," + C("ContentSizeFitter", "\"verticalFit\":\"PreferredSize\"") + "]}")));
+        var log = Get<ScrollTexts>("Canvas/View");
+        var view = Get<ScrollRect>("Canvas/View");
+        for (var i = 0; i < 30; i++) { log.addMsg("line " + i); Host.Step(); }
+        Host.Step();
+        Assert.Equal(0, view.verticalNormalizedPosition, 3); // it follows the newest line
+        log.addMsg("more");
+        UILayout.LayoutAllCanvases();
+        Assert.True(view.verticalNormalizedPosition > 0.01f); // the new line is below, for one frame
+        Host.Step(2);
+        Assert.Equal(0, view.verticalNormalizedPosition, 3);
+
+        view.verticalNormalizedPosition = 1; // the player scrolled up to read: it stays there
+        log.addMsg("again");
+        Host.Step(2);
+        Assert.Equal(1, view.verticalNormalizedPosition, 3);
+    }
+
     [Theory]
     [InlineData(0, 0, 1, 0, 100, 0)]
     [InlineData(0, 0, 0, 1, 100, 90)]

@@ -165,6 +165,8 @@ public class WidgetTests : UITestBase
         text.fontSize = 10; // 6 units a character with the test measure
         text.text = "one two three 荒野求生之路";
         Assert.Equal(new[] { "one two", "three 荒野求生", "之路" }, text.shownLines);
+        text.text = "a\n  b\n";
+        Assert.Equal(new[] { "a", "  b", "" }, text.shownLines);
         text.alignment = TextAnchor.MiddleCenter;
         text.text = "<color=#ff0000>红</color>ok";
         Assert.Equal("红ok", text.plainText);
