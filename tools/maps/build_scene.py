@@ -18,7 +18,7 @@ import os
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 MAIN = os.path.join(ROOT, "content", "scene", "main.json")
 
-PANEL = "#1d2230e8"
+PANEL = "#1d2230f4"
 INK = "#f2efe6"
 DIM = "#c9c2a8"
 ACCENT = "#e0b24a"
@@ -111,8 +111,8 @@ def game_screen():
                     [label("Name", "", rect((0, 1), (1, 1), (0, 1), (14, -6), (-80, 30)), 24, INK, "MiddleLeft"),
                      label("Desc", "", rect((0, 0), (1, 0), (0, 0), (14, 6), (-80, 34)), 18, DIM, "MiddleLeft"),
                      label("Done", "✔", rect((1, 0.5), pivot=(1, 0.5), pos=(-16, 0), size=(48, 48)), 36, "#7bd389")])
-    help_button = button("HelpPage", "", rect(size=(200, 48)), my=True)
-    help_button["components"].append({"type": "LayoutElement", "fields": {"preferredHeight": 48}})
+    help_button = button("HelpPage", "", rect(size=(200, 40)), my=True, size=20)
+    help_button["components"].append({"type": "LayoutElement", "fields": {"preferredHeight": 40}})
     templates = node("Templates", rect(), children=[task_row, help_button], active=False)
 
     tasks = window("TaskPanel", (640, 440), "任务", [
@@ -122,10 +122,10 @@ def game_screen():
         label("Page", "1", rect((0.5, 0), pivot=(0.5, 0), pos=(0, 16), size=(80, 44)), 26),
         button("Next", "下一页", rect((0.5, 0), pivot=(0.5, 0), pos=(150, 16), size=(120, 44))),
     ], base + "/TaskPanel/Close")
-    helps = window("HelpPanel", (820, 500), "帮助", [
-        node("Pages", rect((0, 1), pivot=(0, 1), pos=(20, -70), size=(210, 410)),
-             [{"type": "VerticalLayoutGroup", "fields": {"spacing": 6, "childForceExpandHeight": False}}]),
-        label("Desc", "", rect((0, 1), (1, 1), (0, 1), (250, -70), (-270, 410)), 22, INK, "UpperLeft"),
+    helps = window("HelpPanel", (820, 540), "帮助", [
+        node("Pages", rect((0, 1), pivot=(0, 1), pos=(20, -70), size=(210, 450)),
+             [{"type": "VerticalLayoutGroup", "fields": {"spacing": 4, "childForceExpandHeight": False}}]),
+        label("Desc", "", rect((0, 1), (1, 1), (0, 1), (250, -70), (-270, 450)), 22, INK, "UpperLeft"),
     ], base + "/HelpPanel/Close")
 
     top_right = [
@@ -146,8 +146,9 @@ def game_screen():
                 [node("Box", rect(size=(560, 320)), [image("ui/panel", PANEL, sliced=True)],
                       [label("Title", "游戏结束", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -18), size=(480, 56)), 40, ACCENT),
                        label("Text", "", rect(pos=(0, 10), size=(480, 120)), 30),
-                       button("Restart", "重新开始", rect((0.5, 0), pivot=(0.5, 0), pos=(-100, 24), size=(180, 56)), size=26),
-                       button("Back", "返回", rect((0.5, 0), pivot=(0.5, 0), pos=(100, 24), size=(180, 56)), size=26)])],
+                       button("Restart", "重新开始", rect((0.5, 0), pivot=(0.5, 0), pos=(0, 24), size=(200, 56)), size=26),
+                       # Kept for the layout; nothing binds it, so it stays hidden.
+                       dict(button("Back", "返回", rect((0.5, 0), pivot=(0.5, 0), pos=(0, 24), size=(200, 56)), size=26), active=False)])],
                 active=False)
 
     huds = [hud_root(n) for n in ("Status", "Gear", "Bag", "ObjectTitle", "ObjectButtons", "Toast", "Crafting",

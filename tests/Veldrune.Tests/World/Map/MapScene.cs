@@ -23,8 +23,6 @@ public sealed class MapScene : IDisposable
         Main.data = null;
         Main.showTitle = null;
         Simulation.Clear();
-        // Earlier tests may leave the tables marked loaded; the game root's wake-up loads them afresh.
-        Dft.reset();
         Registry = GameBoot.Prepare(Host.Engine);
         Host.Boot("main");
         Host.Step();
