@@ -126,9 +126,19 @@ public sealed class Tilemap : Behaviour, IWorldRenderable
                 var h = sprite.rect.height / sprite.pixelsPerUnit * MathF.Abs(scale.y);
                 var c = GetCellCenterWorld(cell);
                 var world = new Rect(c.x - sprite.pivot.x * w, c.y - sprite.pivot.y * h, w, h);
-                context.Renderer.DrawSprite(sprite, sprite.rect, context.WorldToRenderer(world), color * tile.color, transform.rotationZ);
+                context.Renderer.DrawSprite(sprite, sprite.rect, Snap(context.WorldToRenderer(world)), color * tile.color, transform.rotationZ);
             }
         }
+    }
+
+    /// <summary>
+    /// Puts the rectangle's edges on whole pixels: neighbouring tiles then share their edges exactly, so no seam
+    /// shows between them at zoom levels where a cell is not a whole number of pixels.
+    /// </summary>
+    private static Rect Snap(Rect r)
+    {
+        var x0 = MathF.Round(r.xMin); var y0 = MathF.Round(r.yMin);
+        return new Rect(x0, y0, MathF.Round(r.xMax) - x0, MathF.Round(r.yMax) - y0);
     }
 
     /// <summary>The cells under the camera's view (one cell of margin for sprites larger than a cell), within the bounds.</summary>

@@ -99,5 +99,17 @@ public class TilemapTests : EngineTestBase
         Assert.InRange(tiles, 18 * 10, 22 * 14);   // the view plus a margin of one cell, not all 10 000
         // one unit is 72 px: cell (0,0) spans world 0..1, so pixels 640..712 across and 288..360 down
         Assert.Contains(calls, c => c.Sprite.name == "grass" && c.Dest == new Rect(640, 288, 72, 72));
+
+        // At a zoom where a cell is 67.2 px, neighbouring tiles still meet on whole pixels.
+        cam.orthographicSize = 5.3571428f;
+        cam.transform.position = new Vector3(0.013f, 0);
+        var tilesNow = Host.Render().Sprites.Where(c => c.Sprite.name == "grass").Select(c => c.Dest).ToList();
+        var row = tilesNow.Where(d => d.y == tilesNow[0].y).OrderBy(d => d.x).ToList();
+        Assert.True(row.Count > 10);
+        for (var i = 1; i < row.Count; i++)
+        {
+            Assert.Equal(row[i - 1].xMax, row[i].x);
+            Assert.Equal(MathF.Round(row[i].x), row[i].x);
+        }
     }
 }
