@@ -73,6 +73,8 @@ public class InputField : Selectable, IPointerClickHandler, IUIPostDraw
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        // One line: a long text runs on past the edge (put a RectMask2D on the field to cut it) instead of wrapping.
+        if (textComponent != null) textComponent.horizontalOverflow = HorizontalWrapMode.Overflow;
         Show();
     }
 

@@ -9,6 +9,10 @@ namespace Veldrune.Engine;
 /// changes size moves and stretches its children at once. Under a root <see cref="Canvas"/> world space is screen
 /// pixels with the origin at the bottom-left corner, like <see cref="Input.mousePosition"/>. A root canvas drives its
 /// own rectangle: the screen divided by the canvas scale, centred on the screen.
+///
+/// In scene files the node's "rect" object sets these in the order written: "anchorMin", "anchorMax" (or both at
+/// once as "anchors": {"x","y","z","w"} = min x, min y, max x, max y), "pivot", "sizeDelta", "anchoredPosition",
+/// and, after the anchors, "offsetMin"/"offsetMax". An empty "rect" gives a centred 100x100 rectangle.
 /// </summary>
 public class RectTransform : Transform
 {
