@@ -10,6 +10,12 @@ public abstract class Graphic : Behaviour, ILayoutElement
     public Color color = Color.white;
     public bool raycastTarget = true;
 
+    /// <summary>
+    /// A colour multiplied into <see cref="color"/> when drawing, kept apart from it: the state tint of a selectable
+    /// (so a button's own colour set in the scene survives its hover and press looks).
+    /// </summary>
+    [NonSerialized] public Color tint = Color.white;
+
     public RectTransform rectTransform => transform as RectTransform
         ?? throw new InvalidOperationException($"{name} has a graphic but no rect transform");
 
@@ -25,8 +31,8 @@ public abstract class Graphic : Behaviour, ILayoutElement
     public virtual float preferredHeight => 0;
     public virtual float PreferredHeightFor(float width) => preferredHeight;
 
-    /// <summary>The colour with its alpha times the groups' alpha.</summary>
-    protected Color Tint(float alpha) => new(color.r, color.g, color.b, color.a * alpha);
+    /// <summary>The colour times the state tint, its alpha also times the groups' alpha.</summary>
+    protected Color Tint(float alpha) => new(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a * alpha);
 
     /// <summary>The rectangle on screen (bottom-left pixels, rotation left out).</summary>
     protected Rect ScreenRect => rectTransform.WorldRect;

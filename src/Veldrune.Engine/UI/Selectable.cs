@@ -27,8 +27,8 @@ public struct ColorBlock
 /// <summary>
 /// Base of the widgets the pointer works: it tracks whether the pointer is over it and pressing it, and shows its
 /// state (normal, highlighted, pressed, selected, disabled) on <see cref="targetGraphic"/>. With
-/// <see cref="Transition.ColorTint"/> the graphic's colour fades to the state's colour in
-/// <see cref="ColorBlock.fadeDuration"/> real seconds (also while the game is paused). It is interactable when
+/// <see cref="Transition.ColorTint"/> the graphic's <see cref="Graphic.tint"/> (multiplied into its own colour) fades
+/// to the state's colour in <see cref="ColorBlock.fadeDuration"/> real seconds (also while the game is paused). It is interactable when
 /// <see cref="interactable"/> is set and no canvas group above forbids it.
 /// </summary>
 public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
@@ -115,10 +115,20 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
             SelectionState.Disabled => colors.disabledColor,
             _ => colors.normalColor,
         } * colors.colorMultiplier;
-        StartColorTween(c, instant ? 0 : colors.fadeDuration);
+        StartTint(c, instant ? 0 : colors.fadeDuration);
     }
 
-    /// <summary>Fades the target graphic to a colour in real time, replacing a fade that runs.</summary>
+    private void StartTint(Color target, float duration)
+    {
+        _colorTween?.Kill();
+        _colorTween = null;
+        if (targetGraphic == null) return;
+        var g = targetGraphic;
+        if (duration <= 0 || !gameObject.activeInHierarchy) { g.tint = target; return; }
+        _colorTween = Tweens.To(() => g.tint, v => g.tint = v, target, duration).SetTarget(g).SetEase(Ease.Linear).SetUpdate(true);
+    }
+
+    /// <summary>Fades the target graphic's own colour in real time, replacing a fade that runs (custom looks use it).</summary>
     protected void StartColorTween(Color target, float duration)
     {
         _colorTween?.Kill();

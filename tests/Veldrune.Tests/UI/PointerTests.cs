@@ -56,25 +56,29 @@ public class PointerTests : UITestBase
     [Fact]
     public void ButtonColourFollowsHoverPressAndDisabledAndFadesWhilePaused()
     {
-        Boot(Scene(Node("B", 0, 0, 200, 60, Img() + "," + C("Button",
+        Boot(Scene(Node("B", 0, 0, 200, 60, Img("\"color\":\"#8080ff\"") + "," + C("Button",
             "\"colors\":{\"normalColor\":\"#ffffff\",\"highlightedColor\":\"#ff0000\",\"pressedColor\":\"#00ff00\",\"selectedColor\":\"#ffffff\",\"disabledColor\":\"#00000080\",\"colorMultiplier\":1,\"fadeDuration\":0.1}"))));
         var image = Get<Image>("Canvas/B");
         Time.timeScale = 0; // the fades run on real time
         UIDriver.Hover(Host, "Canvas/B");
         Host.Step(8);
-        Assert.Equal(Color.red, image.color);
+        Assert.Equal(Color.red, image.tint);
         Host.HoldButton();
         Host.Step(8);
-        Assert.Equal(Color.green, image.color);
+        Assert.Equal(Color.green, image.tint);
         Host.ReleaseButton();
         Host.Step(8);
-        Assert.Equal(Color.red, image.color);
+        Assert.Equal(Color.red, image.tint);
         UIDriver.PointAt(Host, new Vector2(5, 5));
         Host.Step(8);
-        Assert.Equal(Color.white, image.color);
+        Assert.Equal(Color.white, image.tint);
         Get<Button>("Canvas/B").interactable = false;
         Host.Step(8);
-        Assert.Equal(new Color(0, 0, 0, 128 / 255f), image.color);
+        Assert.Equal(new Color(0, 0, 0, 128 / 255f), image.tint);
+        // The image keeps its own colour; the state tint multiplies into what is drawn.
+        Assert.Equal(new Color(128 / 255f, 128 / 255f, 1), image.color);
+        var drawn = Host.Render().Calls.OfType<RecordingRenderer.RectCall>().Single().Color;
+        Assert.Equal(new Color(0, 0, 0, 128 / 255f), drawn);
     }
 
     [Fact]
