@@ -10,8 +10,10 @@ out. A table text without an English translation stops the build.
 
 Usage: /usr/bin/python3 tools/lang/build_lang.py
 """
+import glob
 import json
 import os
+import re
 import sys
 import xml.etree.ElementTree as ET
 
@@ -36,6 +38,28 @@ def table_texts():
         if dialog.get("s"):
             texts.append(dialog.get("s"))
         texts += [line.text for line in dialog if line.text]
+    return texts + scene_texts()
+
+
+def scene_texts():
+    """Chinese texts set on the game's scene and its object templates (labels, titles)."""
+    texts = []
+
+    def walk(value):
+        if isinstance(value, dict):
+            for v in value.values():
+                walk(v)
+        elif isinstance(value, list):
+            for v in value:
+                walk(v)
+        elif isinstance(value, str) and re.search("[\u4e00-\u9fff]", value) and "/" not in value:
+            texts.append(value)
+
+    scene = os.path.join(CONTENT, "scene")
+    files = [os.path.join(scene, "main.json")] + sorted(glob.glob(os.path.join(scene, "templates", "**", "*.json"), recursive=True))
+    for path in files:
+        with open(path, encoding="utf-8") as f:
+            walk(json.load(f))
     return texts
 
 

@@ -54,6 +54,24 @@ public class LanguageTableTests
         Assert.True(table().ContainsKey(source));
     }
 
+    [Fact]
+    public void Labels_set_in_the_game_scene_and_its_templates_have_entries()
+    {
+        var scene = ShippedContent.Path("scene");
+        var files = Directory.GetFiles(Path.Combine(scene, "templates"), "*.json", SearchOption.AllDirectories)
+            .Append(Path.Combine(scene, "main.json"));
+        var labels = files.SelectMany(f => chineseStrings(Newtonsoft.Json.Linq.JToken.Parse(File.ReadAllText(f))))
+            .Where(s => !s.Contains('/')).Distinct().ToList();
+        Assert.NotEmpty(labels);
+        var t = table();
+        Assert.All(labels, s => Assert.True(t.ContainsKey(s), "no entry for " + s));
+    }
+
+    private static IEnumerable<string> chineseStrings(Newtonsoft.Json.Linq.JToken token) =>
+        token.Type == Newtonsoft.Json.Linq.JTokenType.String
+            ? (System.Text.RegularExpressions.Regex.IsMatch((string)token!, @"[\u4e00-\u9fff]") ? new[] { (string)token! } : Array.Empty<string>())
+            : token.Children().SelectMany(chineseStrings);
+
     private static string[] placeholders(string s) =>
         System.Text.RegularExpressions.Regex.Matches(s, @"\{\d+\}|%s").Select(m => m.Value).OrderBy(x => x).ToArray();
 }

@@ -20,6 +20,8 @@ public sealed class ShippedContent : IDisposable
         _oldSink = Debug.SetSink(Log);
         _oldRegistry = PbRs.i;
         Dft.reset();
+        // Object templates hold the game's components.
+        ComponentTypes.Register(typeof(Main).Assembly);
         Registry = PbRs.fromFolder(Root);
         PbRs.i = Registry;
         Dftd.initData(Registry);
