@@ -105,13 +105,20 @@ public static class Dftd
         eachRecord("map", mapDirs, (key, m) =>
         {
             m.id = key;
+            // The fixed finds are checked (and their misses logged) before the random ones are looked at.
             if (m.tsIds == null) throw new Exception("an area needs \"tsIds\"");
+            logMissingFinds(m.tsIds);
             if (m.manTsIds == null) throw new Exception("an area needs \"manTsIds\"");
-            foreach (var id in m.tsIds.Concat(m.manTsIds))
-                if (id == null || !npcDirs.ContainsKey(id)) Debug.Log(id + " is null");
+            logMissingFinds(m.manTsIds);
         });
 
         readDialog(rs);
+    }
+
+    private static void logMissingFinds(string[] ids)
+    {
+        foreach (var id in ids)
+            if (id == null || !npcDirs.ContainsKey(id)) Debug.Log(id + " is null");
     }
 
     /// <summary>Loads the dialog script: each child of the root is a dialog stored under its element name, each of its children a line.</summary>

@@ -107,6 +107,18 @@ public class TableLoaderTests
     }
 
     [Fact]
+    public void AnAreaWithoutRandomFindsStopsTheLoadAfterItsFixedFindsAreChecked()
+    {
+        using var fx = new TableFixture();
+        var e = fx.with("map", """{ "map_x": { "tsIds": ["xiaoshu", "nosuch_find"] } }""").loadFails();
+
+        Assert.Equal(("map", "map_x"), (e.table, e.record));
+        Assert.Contains("manTsIds", e.Message);
+        Assert.True(fx.log.Contains(LogLevel.Info, "nosuch_find is null"));
+        Assert.DoesNotContain(fx.log.Lines, l => l.Message.Contains("xiaoshu is null"));
+    }
+
+    [Fact]
     public void TypeNamesInATableChooseNothing()
     {
         using var fx = new TableFixture();
