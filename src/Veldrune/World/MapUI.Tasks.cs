@@ -34,6 +34,8 @@ public partial class MapUI
         curTaskpage = 0;
         if (taskPb != null && taskParent != null) tasks = new CacheFwi<WajItem>(taskPb, taskParent, true);
         if (taskGo != null) taskGo.SetActive(false);
+        // With every task done the HUD line keeps the text it has.
+        outTaskShown = outTaskText != null ? outTaskText.text ?? "" : "";
         refreshTask();
         if (taskNextBtn != null) UIUtility.SetListener(taskNextBtn.onClick, () => pageTask(1));
         if (taskPreBtn != null) UIUtility.SetListener(taskPreBtn.onClick, () => pageTask(-1));

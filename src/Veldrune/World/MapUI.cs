@@ -50,8 +50,8 @@ public partial class MapUI : Behaviour
         heroObject = () => SimC.I != null && SimC.I.playerC != null ? SimC.I.playerC.gameObject : null;
 
         wakeObjectButtons();
-        wakeBag();
         wakeTasks();
+        wakeBag();
         wakeCrafting();
         wakeHud();
         wakeGameOver();
@@ -108,8 +108,8 @@ public partial class MapUI : Behaviour
 
     // ---- what the other parts of the game screen add to the shell ----
 
-    // Wake-up, in the order of the screen's panels: object buttons and storage; bag, carried container and item
-    // buttons; tasks; crafting; status bar, weather and attributes; game over; building bar; help.
+    // Wake-up, in the order of the screen's panels: object buttons and storage; tasks; bag, carried container and
+    // item buttons; crafting; status bar, weather and attributes; game over; building bar; help.
     partial void wakeObjectButtons();
     partial void wakeBag();
     partial void wakeCrafting();

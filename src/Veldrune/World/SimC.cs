@@ -69,6 +69,8 @@ public partial class SimC : Behaviour
     {
         var label = Instantiate(debugPb!, npc.transform.position, debugParent);
         label.name = npc.npcId ?? label.name;
+        var text = label.GetComponentInChildren<Text>(true);
+        if (text != null) text.text = npc.npcId ?? "";
         label.SetActive(true);
     }
 }

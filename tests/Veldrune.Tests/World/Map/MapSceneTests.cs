@@ -152,8 +152,10 @@ public class MapSceneTests
         var save = s.Data.mapSaves["map_1"];
         Assert.NotNull(save.getByPos(cell));
 
+        var navBuilds = s.Ui.Surface2D!.version;
         wall.saveData.val = 0;
         wall.refreshData();
+        Assert.True(s.Ui.Surface2D.version > navBuilds);
         s.Host.Step();
         Assert.True(wall == null);
         Assert.Null(save.getByPos(cell));
@@ -207,8 +209,10 @@ public class MapSceneTests
         using var s = new MapScene();
         s.Enter(MapScene.FreshGame());
         var beach = s.Area;
+        var navBuilds = s.Ui.Surface2D!.version;
 
         Assert.True(s.Ui.chuansong("map_2"));
+        Assert.True(s.Ui.Surface2D.version > navBuilds);
         Assert.Equal("map_2", s.Data.curMapId);
         Assert.Equal("map_2", s.Area.id);
         Assert.False(beach.gameObject.activeInHierarchy);
@@ -280,6 +284,49 @@ public class MapSceneTests
         s.Enter(MapScene.FreshGame());
         Assert.Contains(s.Log.Lines, l => l.Message == first.uuid + "重复");
         Assert.Same(copy.GetComponent<NpcC>()!.saveData, first.saveData);
+    }
+
+    [Fact]
+    public void An_object_made_outside_the_areas_objects_keeps_its_record_in_the_current_areas_save()
+    {
+        using var s = new MapScene();
+        s.Enter(MapScene.FreshGame());
+        Assert.True(s.Ui.chuansong("map_2"));
+        s.Host.Step();
+        var template = (GameObject)s.Registry.getGroup("TilePb").Kvs["ji"].go!;
+        var monster = EngineObject.Instantiate(template, s.Ui.guaiParent).GetComponent<NpcC>()!;
+        var rec = monster.saveData;
+        Assert.Same(rec, s.Data.mapSaves["map_2"].npcSaves[monster.uuid!]);
+        Assert.False(s.Data.mapSaves["map_1"].npcSaves.ContainsKey(monster.uuid!));
+    }
+
+    [Fact]
+    public void With_the_debug_switch_on_every_scene_object_is_labelled_with_its_id()
+    {
+        using var s = new MapScene();
+        var sim = s.Root("SimC").GetComponent<SimC>()!;
+        var label = new GameObject("label", true);
+        label.AddComponent<Text>();
+        label.SetActive(false);
+        sim.debugPb = label;
+        sim.debugParent = new GameObject("labels").transform;
+        Dft.tiaoshi = true;
+        try
+        {
+            s.Enter(MapScene.FreshGame());
+        }
+        finally
+        {
+            Dft.tiaoshi = false;
+        }
+        var labels = sim.debugParent.Cast<Transform>().ToList();
+        Assert.Equal(sim.npcs.Count, labels.Count);
+        Assert.All(sim.npcs.Zip(labels), x =>
+        {
+            Assert.Equal(x.First.npcId, x.Second.GetComponent<Text>()!.text);
+            Assert.Equal(x.First.transform.position, x.Second.position);
+            Assert.True(x.Second.gameObject.activeSelf);
+        });
     }
 
     [Fact]

@@ -31,6 +31,27 @@ public class ShellTests
     }
 
     [Fact]
+    public void With_every_task_done_the_hud_line_keeps_its_text()
+    {
+        using var s = new MapScene();
+        var line = s.Root("SimC").transform.Find("MapUI/TaskLine/Text")!.GetComponent<Text>()!;
+        line.text = "任务";
+        var data = MapScene.FreshGame();
+        foreach (var t in Dftd.tasks) data.taskSaves[t.id!] = new TaskSave { id = t.id, complete = true };
+        s.Enter(data);
+        Assert.Equal("任务", s.Ui.outTaskText!.text);
+
+        // Mid-game, the last open task done: the line still names it.
+        var last = Dftd.tasks[^1];
+        data.taskSaves[last.id!].complete = false;
+        s.Ui.refreshTask();
+        Assert.Equal(last.showName, s.Ui.outTaskText.text);
+        s.Ui.invokeTask(last.type, last.wpId);
+        Assert.True(data.taskSaves[last.id!].complete);
+        Assert.Equal(last.showName, s.Ui.outTaskText.text);
+    }
+
+    [Fact]
     public void Of_two_open_tasks_waiting_for_the_same_event_only_the_first_completes()
     {
         using var s = new MapScene();
