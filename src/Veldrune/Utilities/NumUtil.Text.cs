@@ -90,7 +90,8 @@ public static partial class NumUtil
     {
         if (M.isCh()) return danwei(d);
         if (Math.Abs(d) >= 1e4) return format(d, 1);
-        return Math.Round(d, xiaoshu, MidpointRounding.ToEven).ToString(inv);
+        // Adding +0 turns a rounded -0 into 0, so a small negative never shows as "-0".
+        return (Math.Round(d, xiaoshu, MidpointRounding.ToEven) + 0d).ToString(inv);
     }
 
     /// <summary>Chinese large-number units: 123456 gives "12.35万".</summary>

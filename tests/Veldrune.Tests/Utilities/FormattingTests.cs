@@ -183,6 +183,8 @@ public class FormattingTests
         Assert.Equal("1.2e5", NumUtil.toE(123456));
         Assert.Equal("12.35", NumUtil.toE(12.3456, 2));
         Assert.Equal("2", NumUtil.toE(2.5));
+        Assert.Equal("0", NumUtil.toE(-0.4));
+        Assert.Equal("0", NumUtil.toE(-0.04f, 1));
         Assert.Equal("3e8", NumUtil.yi(2.5e8));
     }
 
