@@ -261,6 +261,9 @@ public class MapSceneTests
         Assert.Equal("map_2", s.Area.id);
         Assert.Equal(s.Object("chuansong").transform.position, s.Hero.position);
         Assert.Single(s.Root("SimC").transform.Find("mapParent")!.Cast<Transform>());
+        // The area's save holds the records of its own objects only.
+        var own = s.Objects().Select(n => n.uuid).ToHashSet();
+        Assert.All(data.mapSaves["map_2"].npcSaves.Keys, k => Assert.Contains(k, own));
     }
 
     [Fact]
@@ -298,6 +301,33 @@ public class MapSceneTests
         var rec = monster.saveData;
         Assert.Same(rec, s.Data.mapSaves["map_2"].npcSaves[monster.uuid!]);
         Assert.False(s.Data.mapSaves["map_1"].npcSaves.ContainsKey(monster.uuid!));
+    }
+
+    [Fact]
+    public void An_object_without_a_definition_gets_a_bare_record_and_is_left_as_it_is()
+    {
+        using var s = new MapScene();
+        s.Enter(MapScene.FreshGame());
+        var template = (GameObject)s.Registry.getGroup("TilePb").Kvs["xiaoshikuai"].go!;
+        var go = EngineObject.Instantiate(template, s.Area.objMap);
+        go.transform.localPosition = s.Area.groundMap!.GetCellCenterLocal(new Vector3Int(24, 12, 0));
+        var npc = go.GetComponent<NpcC>()!;
+        npc.npcId = "gone";
+        s.Host.Step();
+
+        var rec = npc.saveData;
+        Assert.Equal("gone", rec.npcId);
+        Assert.Null(rec.id);
+        Assert.Equal((0f, 0), (rec.val, rec.state));
+        Assert.Equal(new Vector3Int(24, 12, 0), rec.pos);
+        Assert.Contains(s.Log.Lines, l => l.Message == "npcData is null gone");
+
+        rec.state = 5;
+        rec.cjNum = 9;
+        npc.refreshData();
+        Assert.Equal(5, rec.state);
+        Assert.True(go.activeSelf);
+        Assert.Same(npc.stateSps[0], npc.sp!.sprite);
     }
 
     [Fact]
