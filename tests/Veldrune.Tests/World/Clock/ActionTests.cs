@@ -68,6 +68,27 @@ public class ActionTests
     }
 
     [Fact]
+    public void ANewActionStopsTheMinutesLabelFadingFromTheLastOne()
+    {
+        using var s = new ClockScene();
+        var label = s.Ui.jcTimeText!;
+        var id = label.GetInstanceID();
+        label.color = new Color(1, 1, 1, 0);
+
+        s.Ui.jincheng(null, 4, _ => { }); // a bar of 0.1 s, plus 0.1 s
+        s.Host.Step(5, 0.05f);
+        Assert.Equal("+4分", label.text);
+        Assert.True(Tweens.IsTweening(id));
+        var alpha = label.color.a;
+
+        s.Ui.jincheng(null, 40, _ => { });
+        Assert.False(Tweens.IsTweening(id));
+        s.Host.Step(10, 0.05f); // the second bar still runs: the label keeps still
+        Assert.Equal(alpha, label.color.a);
+        Assert.Equal(4, s.Data.tmFen);
+    }
+
+    [Fact]
     public void AnActionAtOneHourAndAQuarterShowsHoursAndMinutes()
     {
         using var s = new ClockScene();

@@ -75,6 +75,22 @@ public class TimelineTests
         }
     }
 
+    [Fact]
+    public void OneCallCanStartTwoWavesTheDaysWithTheOldEntryThenTheTimelinesWithTheNewOne()
+    {
+        using var s = new ClockScene();
+        s.Data.tmFen = 2879;
+        s.Data.curGuaiIndex = 0;
+        Dftd.guais.Add(new Guai { fen = 0, npcId = "lang", npcd = Dftd.npcDirs["lang"], num = 1, level = 7 });
+        Dftd.guais.Add(new Guai { fen = 2879, npcId = "lang", npcd = Dftd.npcDirs["lang"], num = 1, level = 9 });
+        s.Place("chuansong", new WpSave(null));
+
+        s.Ui.addTm(1); // day 1 to day 2, and minute 2880 passes the next entry
+
+        Assert.Equal(1, s.Data.curGuaiIndex);
+        Assert.Equal(new[] { "save", "guai:7", "guai:9", "redraw" }, s.Journal);
+    }
+
     [Theory]
     [InlineData(0, 3, 3)]
     [InlineData(1, 3, 12)]
