@@ -231,7 +231,8 @@ public static class UIUtility
         GetOrAdd<GraphicRaycaster>(go);
         if (toFront)
         {
-            SortIndex = SortIndex == int.MaxValue ? 0 : SortIndex + 1;
+            // Counting on, the order starts again at 0 when it reaches the largest value.
+            SortIndex = SortIndex >= int.MaxValue - 1 ? 0 : SortIndex + 1;
             canvas.sortingOrder = SortIndex;
         }
         else

@@ -140,4 +140,28 @@ public class EffectsTests : UITestBase
         }
         finally { Main.data = null; Main.i = null; }
     }
+
+    [Fact]
+    public void TheAchievementPanelMakesAnEmptyRowPoolClearingThePlacedRowsWhenFirstShown()
+    {
+        var canvas = MakeCanvas();
+        var parent = MakeRect("rows", canvas, Vector2.zero, new Vector2(100, 100));
+        MakeRect("placed1", parent, Vector2.zero, Vector2.one);
+        MakeRect("placed2", parent, Vector2.zero, Vector2.one);
+        var template = MakeRect("row", canvas, Vector2.zero, Vector2.one).gameObject.AddComponent<ArchiveItem>();
+        template.gameObject.SetActive(false);
+        var panelGo = new GameObject("achievements", true);
+        panelGo.SetActive(false);
+        var panel = panelGo.AddComponent<Archivement>();
+        panel.itemPb = template; panel.itemParent = parent;
+        Assert.Null(panel.rows);
+
+        panelGo.SetActive(true);
+        Assert.NotNull(panel.rows);
+        Assert.Empty(panel.rows!.outCaches);
+        Host.Step();
+        Assert.Equal(0, parent.childCount);
+        panel.rows.begin(); panel.rows.get(); panel.rows.end();
+        Assert.Equal(1, parent.childCount);
+    }
 }

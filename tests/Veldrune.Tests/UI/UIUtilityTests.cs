@@ -213,4 +213,29 @@ public class UIUtilityTests : UITestBase
         LimitUtil.TimeInvoke(ref countdown, 0.2f, () => fired.Add(-1));
         Assert.Equal(before + 1, fired.Count);
     }
+
+    [Fact]
+    public void BringToFrontHandsOutRisingOrdersStartingAgainAtZeroAtTheLargestValue()
+    {
+        var canvas = MakeCanvas();
+        var first = MakeRect("first", canvas, Vector2.zero, Vector2.one).gameObject;
+        var panel = MakeRect("panel", canvas, Vector2.zero, Vector2.one).gameObject;
+        var saved = UIUtility.SortIndex;
+        try
+        {
+            UIUtility.SortIndex = int.MaxValue - 3;
+            var orders = new List<int>();
+            for (var i = 0; i < 4; i++) { UIUtility.BringToFront(panel); orders.Add(panel.GetComponent<Canvas>()!.sortingOrder); }
+            Assert.Equal(new[] { int.MaxValue - 2, int.MaxValue - 1, 0, 1 }, orders);
+            Assert.True(panel.GetComponent<Canvas>()!.overrideSorting);
+            Assert.NotNull(panel.GetComponent<GraphicRaycaster>());
+
+            UIUtility.BringToFront(panel, false, false);
+            Assert.Equal(0, panel.GetComponent<Canvas>()!.sortingOrder);
+            Assert.Equal(1, UIUtility.SortIndex);
+            Assert.Equal(0, panel.transform.GetSiblingIndex());
+            Assert.Equal(1, first.transform.GetSiblingIndex());
+        }
+        finally { UIUtility.SortIndex = saved; }
+    }
 }
