@@ -1,3 +1,4 @@
+using System.Runtime.Serialization;
 using Newtonsoft.Json;
 using Veldrune.Engine;
 
@@ -16,6 +17,19 @@ public class WupinDiz
 
     // A container read from text without "wps" has no list; treat it as empty.
     private LinkedList<WpSave> list => wps ??= new LinkedList<WpSave>();
+
+    /// <summary>A hand-edited save may hold null entries among the stacks; they are no stacks and are dropped on reading.</summary>
+    [OnDeserialized]
+    private void dropNullStacks(StreamingContext context)
+    {
+        if (wps == null) return;
+        for (var node = wps.First; node != null;)
+        {
+            var next = node.Next;
+            if (node.Value == null) wps.Remove(node);
+            node = next;
+        }
+    }
 
     /// <summary>The stacks in order. The first access after construction or load makes this container every stack's owner.</summary>
     public LinkedList<WpSave> Wps
