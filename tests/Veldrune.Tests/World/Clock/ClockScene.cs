@@ -158,17 +158,7 @@ public sealed class ClockScene : IDisposable
 
     public void Dispose()
     {
-        MapUI.onRefreshAllUI = null;
-        MapUI.onAutoSave = null;
-        MapUI.onGameOver = null;
-        MapUI.onRefreshTianqi = null;
-        MapUI.onInfoMsg = null;
-        MapUI.onStopPlayLoop = null;
-        MapUI.onSleepBegin = null;
-        MapUI.onSleepEnd = null;
-        MapUI.onInitGuai = null;
-        MapUI.heroObject = null;
-        MapUI.I = null;
+        MapUIHooks.Clear();
         NpcC.onRefreshData = null;
         Main.data = previousData;
         Dftd.wps = previousWps;

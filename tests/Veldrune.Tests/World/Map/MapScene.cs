@@ -61,12 +61,7 @@ public sealed class MapScene : IDisposable
 
     public void Dispose()
     {
-        MapUI.onInfoMsg = null;
-        MapUI.onRefreshAllUI = null;
-        MapUI.onGameOver = null;
-        MapUI.heroObject = null;
-        MapUI.onLeaveDeadGame = null;
-        MapUI.I = null;
+        MapUIHooks.Clear();
         SimC.I = null;
         Main.data = null;
         Simulation.Clear();

@@ -1,0 +1,21 @@
+namespace Veldrune.Tests;
+
+/// <summary>The game screen's static hooks and instance, cleared between tests so no test sees another's screen.</summary>
+public static class MapUIHooks
+{
+    public static void Clear()
+    {
+        MapUI.onRefreshAllUI = null;
+        MapUI.onAutoSave = null;
+        MapUI.onGameOver = null;
+        MapUI.onRefreshTianqi = null;
+        MapUI.onInfoMsg = null;
+        MapUI.onStopPlayLoop = null;
+        MapUI.onSleepBegin = null;
+        MapUI.onSleepEnd = null;
+        MapUI.onInitGuai = null;
+        MapUI.onLeaveDeadGame = null;
+        MapUI.heroObject = null;
+        MapUI.I = null;
+    }
+}
