@@ -47,7 +47,7 @@ public class InputReaderTests
         var reader = new InputReader();
         var first = reader.Read(new KeyboardState(Keys.W, Keys.LeftShift, Keys.VolumeUp), Mouse(10, 20, wheel: 360, left: true));
         Assert.Equal(new[] { KeyCode.LeftShift, KeyCode.W }.OrderBy(k => k), first.KeysHeld.OrderBy(k => k));
-        Assert.Equal(new Veldrune.Engine.Vector2(10, 20), first.PointerPosition);
+        Assert.Equal(new Veldrune.Engine.Core.Vector2(10, 20), first.PointerPosition);
         Assert.Equal(new[] { true, false, false }, first.PointerButtons);
         Assert.Equal(0f, first.WheelDelta); // the first frame only learns where the wheel stands
 

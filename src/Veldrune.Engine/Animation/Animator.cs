@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Animation;
 
 /// <summary>What the animator is playing now.</summary>
 public readonly struct AnimatorStateInfo

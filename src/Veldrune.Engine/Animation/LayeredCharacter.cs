@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Animation;
 
 /// <summary>A piece worn by a layered character (a weapon, a shield, hair...): one sprite per facing, in one category.</summary>
 [Serializable]

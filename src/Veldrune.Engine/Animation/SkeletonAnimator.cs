@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Animation;
 
 /// <summary>A named animation of a <see cref="SkeletonAnimator"/>: frames shown in turn over its duration.</summary>
 [Serializable]

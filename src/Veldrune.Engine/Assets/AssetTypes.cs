@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Assets;
 
 /// <summary>
 /// A picture: a rectangle of a texture file. The host loads the file's pixels when it first draws it;

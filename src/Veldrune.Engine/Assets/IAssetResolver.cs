@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Assets;
 
 /// <summary>
 /// Turns asset keys written in scene and template files into assets. The game's asset registry implements it;

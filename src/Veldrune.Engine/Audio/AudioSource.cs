@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Audio;
 
 /// <summary>Where sounds go; the engine puts the host's output here (or the silent one).</summary>
 public static class AudioOutput

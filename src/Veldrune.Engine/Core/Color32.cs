@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Core;
 
 /// <summary>A colour with 8-bit channels (0-255), convertible to and from <see cref="Color"/>.</summary>
 public struct Color32 : IEquatable<Color32>

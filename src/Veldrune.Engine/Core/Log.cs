@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error, Exception }
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Core;
 
 /// <summary>A 2D position or direction in world units. Our own type: no host type ever appears in game records or files.</summary>
 public struct Vector2 : IEquatable<Vector2>

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Maps;
 
 /// <summary>A box of integer cells: <see cref="position"/> is the minimum corner (inclusive), max is position + size (exclusive).</summary>
 public struct BoundsInt : IEquatable<BoundsInt>

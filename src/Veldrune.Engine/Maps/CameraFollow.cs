@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Maps;
 
 /// <summary>
 /// Keeps the camera on its object centred on <see cref="target"/> (plus <see cref="offset"/>) after everything moved

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Maps;
 
 /// <summary>
 /// The cell layout of the tile maps below it: square cells of <see cref="cellSize"/> world units (1 by default),

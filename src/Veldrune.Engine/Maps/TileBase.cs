@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Maps;
 
 /// <summary>How a tile takes part in physics: not at all, or as a solid box filling its cell (see <see cref="TilemapCollider2D"/>).</summary>
 public enum TileColliderType { None = 0, Grid = 1 }

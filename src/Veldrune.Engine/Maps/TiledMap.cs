@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Maps;
 
 /// <summary>A map file that cannot be read: the message names the file and the fault.</summary>
 public sealed class TiledMapException : Exception

@@ -2,7 +2,7 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Maps;
 
 /// <summary>Reads the JSON of a Tiled map and its external tilesets into a <see cref="TiledMap"/>.</summary>
 internal sealed class TiledReader

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Maps;
 
 /// <summary>
 /// A layer of tiles by cell, drawn in the world pass. The cell layout comes from the <see cref="Grid"/> above it

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Navigation;
 
 /// <summary>
 /// Which cells of a rectangle agents may stand on, and A* over them: 8 neighbours, straight steps cost 1 and

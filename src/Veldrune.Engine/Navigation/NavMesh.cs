@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Navigation;
 
 public enum NavMeshPathStatus { PathComplete = 0, PathPartial = 1, PathInvalid = 2 }
 

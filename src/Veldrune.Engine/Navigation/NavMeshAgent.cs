@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the navigation surface it stands on, toward <see cref="destination"/>, at <see cref="speed"/>

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Navigation;
 
 /// <summary>
 /// The walkable ground of an area: a <see cref="NavGrid"/> over the cells of the tile maps on this object and

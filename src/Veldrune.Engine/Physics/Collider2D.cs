@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Physics;
 
 /// <summary>
 /// A 2D collision shape on its object, at <see cref="offset"/> from the object's position, found by the

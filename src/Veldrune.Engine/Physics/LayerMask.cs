@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Physics;
 
 /// <summary>
 /// A set of the 32 object layers (<see cref="GameObject.layer"/>) as bits. Named layers: 0 "Default",

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Physics;
 
 /// <summary>
 /// Queries over the enabled colliders of active objects, filtered by a layer mask. The "All" forms return every

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Physics;
 
 /// <summary>A behaviour told when the pointer is pressed on a collider of its object.</summary>
 public interface IMouseDownHandler

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Physics;
 
 /// <summary>What a ray or circle cast met. A miss has no collider and tests false.</summary>
 public struct RaycastHit2D

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Physics;
 
 public enum RigidbodyType2D { Dynamic = 0, Kinematic = 1, Static = 2 }
 

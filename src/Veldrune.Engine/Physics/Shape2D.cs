@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Physics;
 
 /// <summary>One convex piece of a collider in world space: an axis-aligned box or a circle.</summary>
 internal readonly struct Shape2D

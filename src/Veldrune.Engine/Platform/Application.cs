@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Platform;
 
 /// <summary>The running program, over the host's <see cref="IPlatform"/>.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Platform;
 
 /// <summary>
 /// What the host reports once per frame: the keys and pointer buttons held now, the pointer, the wheel and the typed text.

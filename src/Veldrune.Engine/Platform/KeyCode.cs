@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Platform;
 
 /// <summary>Key codes. The numbers are the ones the game stores and names (Esc is 27, F2 is 283).</summary>
 public enum KeyCode

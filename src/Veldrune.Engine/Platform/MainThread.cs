@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Platform;
 
 /// <summary>
 /// Hands work from other threads back to the engine's thread: <see cref="Post"/> from anywhere; the loop runs

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera looking down at the xy plane. <see cref="orthographicSize"/> is half the visible height in

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Rendering;
 
 /// <summary>One frame's drawing: the camera's background, the world pass, then the UI pass.</summary>
 internal static class RenderPass

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Rendering;
 
 /// <summary>
 /// Something drawn in the world pass, under <see cref="Camera.main"/>. Live behaviours that implement it are drawn

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Rendering;
 
 /// <summary>
 /// Draws a sprite at its object's position, sized by the sprite's pixels per unit and the object's scale,

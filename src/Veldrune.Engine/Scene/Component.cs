@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Scene;
 
 /// <summary>A part of a game object. Plain components have no callbacks; see <see cref="Behaviour"/> for those.</summary>
 public abstract class Component : EngineObject

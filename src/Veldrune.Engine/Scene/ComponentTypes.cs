@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Scene;
 
 /// <summary>
 /// The component types that scene files may name, found by class name (or full name) in registered assemblies.

@@ -1,6 +1,6 @@
 using System.Threading;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Scene;
 
 /// <summary>
 /// Base of everything that lives in the scene (<see cref="GameObject"/> and <see cref="Component"/>).

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Scene;
 
 /// <summary>
 /// A node of the scene: a name, an active flag, a <see cref="Transform"/> (always its first component) and components.

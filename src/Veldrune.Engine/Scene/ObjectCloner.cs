@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Scene;
 
 /// <summary>
 /// Deep copies of object trees. Copied are the fields a scene file can set: public fields and [SerializeField]

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Scene;
 
 /// <summary>
 /// The live scene: its root objects, the behaviours that are live, routines, and the queues of starts and destroys.

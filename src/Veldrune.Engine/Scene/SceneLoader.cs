@@ -3,7 +3,7 @@ using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Scene;
 
 /// <summary>A scene or template file that cannot be built: the message names the file, the node path and the fault.</summary>
 public sealed class SceneLoadException : Exception

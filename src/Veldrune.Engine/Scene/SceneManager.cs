@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Scene;
 
 /// <summary>
 /// Scene reloads. <see cref="LoadScene(string)"/> asks for it; at the end of the frame (after the destroys) the

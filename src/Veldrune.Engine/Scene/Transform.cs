@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Scene;
 
 /// <summary>
 /// Position, rotation (about z, in degrees) and scale of a game object, relative to its parent; and the hierarchy itself.

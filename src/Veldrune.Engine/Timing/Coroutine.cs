@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Timing;
 
 /// <summary>A running routine of a <see cref="Behaviour"/>; yield it from another routine to wait for its end.</summary>
 public sealed class Coroutine

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Timing;
 
 /// <summary>
 /// Frame time. The engine advances it once per frame; everything is static so game code reads it anywhere.

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Tweening;
 
 /// <summary>The shapes a tween can move along; <see cref="Tweens.defaultEase"/> is used when none is set.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Tweening;
 
 public enum LoopType { Restart, Yoyo }
 

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Tweening;
 
 /// <summary>
 /// Makes and runs tweens: positions (world, local, anchored), scales, fades of canvas groups and graphics, colours,

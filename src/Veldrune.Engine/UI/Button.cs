@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// A clickable widget: a left click while it is interactable runs <see cref="onClick"/>. With

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree, drawn over the world in screen pixels. A root canvas (one whose parent is no UI

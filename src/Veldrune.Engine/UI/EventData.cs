@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>What every UI event carries.</summary>
 public class BaseEventData

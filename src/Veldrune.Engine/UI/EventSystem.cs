@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// Turns the pointer and keyboard of each frame into UI events, once a frame before the game's updates.

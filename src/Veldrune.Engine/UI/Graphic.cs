@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// Something a canvas draws in its rectangle: images and texts. Drawn in hierarchy order (later is on top), tinted

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// A sprite (or, without one, a plain rectangle of <see cref="Graphic.color"/>) stretched over the rectangle.

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// A one-line text box. Clicking it gives it the focus; while focused, typed text (<see cref="Input.inputString"/>,

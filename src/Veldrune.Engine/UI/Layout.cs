@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>Space kept free inside a layout group's rectangle.</summary>
 [Serializable]

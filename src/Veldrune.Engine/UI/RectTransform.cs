@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// The layout transform of UI objects. Its rectangle is placed in the parent's rectangle by anchors (fractions of the

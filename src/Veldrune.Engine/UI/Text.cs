@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>Where something sits in a rectangle (texts, layout groups).</summary>
 public enum TextAnchor

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// An on/off widget: a click flips <see cref="isOn"/>, shows or hides <see cref="graphic"/> (the check mark) and runs

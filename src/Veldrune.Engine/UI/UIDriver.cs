@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// Works the UI of a headless run the way a player would, by object path ("Canvas/Panel/OkButton", the first name a

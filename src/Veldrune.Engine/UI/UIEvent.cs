@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// A list of listeners run in the order they were added. Listeners may add or remove listeners while it runs:

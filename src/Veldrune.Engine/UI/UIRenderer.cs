@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// Clips the drawing and the pointer hits of the children of its object to its rectangle (scroll views' viewports).

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.UI;
 
 /// <summary>
 /// Viewport conversions for points of either layer: a point of an object under a root canvas is in screen pixels,

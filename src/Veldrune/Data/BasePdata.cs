@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>The part of a game state that is not about the world: play time, the game's id and the data version.</summary>
 public class BasePdata
@@ -17,7 +17,7 @@ public class BasePdata
 
     public void initPData()
     {
-        version = global::Veldrune.Dft.version;
+        version = global::Veldrune.Data.Dft.version;
         cdId = NumUtil.uniqId();
     }
 }

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>
 /// Named handles of the fixed assets and records the game code refers to. They are filled by <see cref="init"/>

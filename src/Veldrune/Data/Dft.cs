@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>A few constants of the data and the load-once guard of the tables.</summary>
 public static class Dft

@@ -2,7 +2,7 @@ using System.Xml;
 using Newtonsoft.Json;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>
 /// The game's fixed data for the whole process: the tables, read once in a fixed order (later tables resolve ids of

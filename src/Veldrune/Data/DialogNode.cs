@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>One dialog of the dialog script, stored under its element name.</summary>
 public class DialogNode

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>An item reference with a count, parsed from a drop, material or product entry "id" or "id*count".</summary>
 public class DlWp

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>Where a tooltip or panel is placed relative to its anchor.</summary>
 public enum FangX

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>A help page ("help" table, array order = display order).</summary>
 public class Help

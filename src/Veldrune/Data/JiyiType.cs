@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>
 /// Describes one of the twenty values of the hero the game shows and works with: seven skills, six needs and seven

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>One text in the twelve interface languages; a column may be absent.</summary>
 public class LanItem

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>
 /// The text lookup: every shown text is written in Chinese and turned into the current

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>An area, one member of the "map" table.</summary>
 public class MapData

@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>The save of one area. <see cref="id"/> always equals the key it is stored under in <see cref="PData.mapSaves"/>.</summary>
 public class MapSave

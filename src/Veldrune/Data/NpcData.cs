@@ -2,7 +2,7 @@ using System.ComponentModel;
 using Newtonsoft.Json;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 // Private members are filled from the tables and save files by the JSON reader.
 #pragma warning disable CS0649

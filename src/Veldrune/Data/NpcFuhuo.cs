@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>A revival entry. Nothing creates one; revival works on the object records themselves.</summary>
 public class NpcFuhuo

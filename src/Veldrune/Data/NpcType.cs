@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>
 /// The kind of a map object. The "npc" table writes it by member name, so the member names are part of the file format.

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>
 /// The whole state of one game, as the save files store it: the clock in game minutes, the difficulty, the hero, the

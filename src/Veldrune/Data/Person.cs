@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 // Private members are filled from the tables and save files by the JSON reader.
 #pragma warning disable CS0649

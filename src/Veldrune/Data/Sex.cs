@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>Sexes of the name generator.</summary>
 public enum Sex

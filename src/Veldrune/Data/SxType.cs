@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>Attribute kinds. Only the type of a field of the shared row widget; no game rule reads it.</summary>
 public enum SxType

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>
 /// A data table failed to load. Names the table and, when known, the record; the cause (with its own message,

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>A task, one member of the "task" table; the table's member order is the task order.</summary>
 public class TaskData

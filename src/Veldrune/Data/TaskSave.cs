@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>The progress of one task.</summary>
 public class TaskSave

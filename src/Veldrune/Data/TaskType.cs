@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>What completes a task. Written by member name in the "task" table.</summary>
 public enum TaskType

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>An entry of the weather timeline ("tianqi" table, array order = timeline order).</summary>
 public class Tianqi

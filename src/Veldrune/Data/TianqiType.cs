@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>The weather. Written by member name in the "tianqi" table; rain1, rain2 and storm count as rain.</summary>
 public enum TianqiType

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>The "word_cfg" table, one object.</summary>
 public class WordCfg

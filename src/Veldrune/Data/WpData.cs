@@ -2,7 +2,7 @@ using System.ComponentModel;
 using Newtonsoft.Json;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>An item definition, one member of the "wp" table. Field names are the table's keys.</summary>
 public class WpData

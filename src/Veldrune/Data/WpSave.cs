@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>
 /// One record type for two things: an item stack in a container, and the state of one map object in an area save.

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>The kind of an item; the "wp" table stores the number.</summary>
 public enum WpType

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Data;
 
 /// <summary>
 /// The category of a recipe, written by member name in the "zhizuo" table: sh, gj, sc and jz are the crafting window's

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// An ordered pool of rows made from one template under one parent. A pass (<see cref="begin"/>, one

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// A pool of short-lived bubbles that reuses whichever item is free: in faded mode (<see cref="isCvsgroup"/>) an item

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// A small infix evaluator for our own formula texts: + - * /, brackets, and the one-operand

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>Named colours, hexadecimal colour texts and rich-text wrappers.</summary>
 public static class ColorUtil

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>Numbers and dates never follow the machine's culture: hosts call this first thing.</summary>
 public static class Culture

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>Date and duration texts.</summary>
 public static class DateUtil

@@ -1,6 +1,6 @@
 using Newtonsoft.Json.Converters;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// For the few enumeration fields that files store by member name:

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// The one random source the whole game draws from. Tests seed it with <see cref="InitState"/>

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// Shows and hides the one tooltip of the game (the system menu does, and registers itself as

@@ -3,7 +3,7 @@ using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// The one JSON dialect of every file the game reads or writes: tables, the language table,

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>Rate limiters for code that runs every frame; each keeps its state in a float the caller owns.</summary>
 public static class LimitUtil

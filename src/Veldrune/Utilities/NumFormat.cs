@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// Writes numbers with the patterns shown to the player ("0.##", "0.#", "0", "#.##"):

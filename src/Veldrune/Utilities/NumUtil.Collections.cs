@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>List, array and grid helpers. Grids are indexed [x, y]; up is y + 1.</summary>
 public static partial class NumUtil

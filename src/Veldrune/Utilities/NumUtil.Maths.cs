@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>Maths, rounding and random picks.</summary>
 public static partial class NumUtil

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>Numbers to text and text to numbers.</summary>
 public static partial class NumUtil

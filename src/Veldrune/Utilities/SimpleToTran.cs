@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// Simplified to Traditional Chinese, character by character. The table pairs each Simplified

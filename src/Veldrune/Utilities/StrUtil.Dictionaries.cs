@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>Dictionary helpers: look-ups that give nothing rather than fail.</summary>
 public static partial class StrUtil

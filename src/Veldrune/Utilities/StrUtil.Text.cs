@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>Text helpers: emptiness tests, cutting, joining, templates and game-minute texts.</summary>
 public static partial class StrUtil

@@ -1,7 +1,7 @@
 using System.Collections;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// Tween effects of the UI. Every tween an effect starts on a target carries the target's instance id as its id, and

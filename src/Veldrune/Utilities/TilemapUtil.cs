@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// What the tile walk needs of a tile map: its cell bounds (min inclusive, max exclusive) and the

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>The achievement panel: when first activated it makes its row pool (clearing the rows placed under the parent) and does nothing else.</summary>
 public class Archivement : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// The screens' toolbox: listener replacement, delayed and per-frame calls, tooltips on any object, placement of a

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>A window that its hot keys toggle (from the game root's frame loop while a game is loaded).</summary>
 public class UIWindow : Behaviour

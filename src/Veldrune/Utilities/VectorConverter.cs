@@ -3,7 +3,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Utilities;
 
 /// <summary>
 /// Gives the engine's vectors their member form {"x":..,"y":..[,"z":..][,"w":..]}.

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 /// <summary>
 /// The hero's proximity sensor: it keeps the map object the hero is at in <see cref="last"/> and offers that

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 // The survival clock: every game minute passes through addTm, and every call runs the whole tick.
 public partial class MapUI

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 // The end of a run, and the red flash when the hero is hit.
 public partial class MapUI

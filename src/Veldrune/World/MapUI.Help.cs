@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 // Help: one button per help page, the page's text beside them.
 public partial class MapUI

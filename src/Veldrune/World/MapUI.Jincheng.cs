@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 // The timed action: a progress bar, then the minutes pass and the action takes effect.
 public partial class MapUI

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 // Sleep: 15 game minutes every half second, then the hero wakes with spirit restored.
 public partial class MapUI

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 // Tasks: the task list in pages of four, the HUD line with the first open task, and completing tasks on their events.
 public partial class MapUI

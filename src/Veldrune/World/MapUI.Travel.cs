@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 // Areas: the area a game opens on, and travel between areas.
 public partial class MapUI

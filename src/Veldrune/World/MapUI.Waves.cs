@@ -1,7 +1,7 @@
 using System.Collections;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 // Monster waves: a wave brings the current wave entry's monster, one every 3 s, at the area's first travel point.
 public partial class MapUI

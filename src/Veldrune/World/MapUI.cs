@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 /// <summary>
 /// The game screen: one scene component, reachable as <see cref="I"/>, that owns the gameplay panels and the

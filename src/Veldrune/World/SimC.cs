@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.World;
 
 /// <summary>
 /// The root of the game scene. It stays inactive until a game is entered; when it wakes it places the player,

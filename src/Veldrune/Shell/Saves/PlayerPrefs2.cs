@@ -1,7 +1,7 @@
 using System.Text;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Saves;
 
 /// <summary>
 /// The settings store: one <see cref="SysData"/> in memory, loaded from "v2_cfg.sav" on first use and

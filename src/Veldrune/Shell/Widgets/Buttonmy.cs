@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Widgets;
 
 /// <summary>
 /// The game's button: state colours that fade in 0.1 s of real time, a locked look for the selected entry of a

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Widgets;
 
 /// <summary>
 /// A scrolling text log of at most <see cref="maxSize"/> + 1 lines; a new line scrolls the view to the bottom when it

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Root;
 
 /// <summary>
 /// The game root: holds the loaded game in <see cref="data"/>, starts the program when the scene wakes and runs the

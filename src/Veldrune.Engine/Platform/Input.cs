@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Platform;
 
 /// <summary>
 /// Keyboard and pointer state of the current frame, from the host's <see cref="InputSnapshot"/>.

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Root;
 
 /// <summary>
 /// Writes the settings whenever it is disabled (its scene unloads) and when the program ends, so

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Saves;
 
 /// <summary>Gzip (RFC 1952) for save bytes. Saves are written uncompressed; this stays available for them.</summary>
 public static class GZipUtil

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Widgets;
 
 /// <summary>A straight line drawn with a stretched, turned UI image.</summary>
 public class DrawLine : Behaviour

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Widgets;
 
 /// <summary>
 /// Long press, click and double click on one object. Clicks are counted until the double-click window closes, then

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Root;
 
 /// <summary>
 /// What a host does before it boots the scene: the game's component types are registered, and the asset registry is

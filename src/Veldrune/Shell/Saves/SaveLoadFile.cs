@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Text;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Saves;
 
 /// <summary>
 /// The save-file store: one file per slot, "GameData/&lt;slot key&gt;.sav" under the persistent data

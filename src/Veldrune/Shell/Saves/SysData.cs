@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Shell.Saves;
 
 /// <summary>
 /// The settings record, stored as "v2_cfg.sav". A member absent from a readable file takes 0, false

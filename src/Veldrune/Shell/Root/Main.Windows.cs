@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Shell.Root;
 
 public partial class Main
 {

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Shell.Saves;
 
 /// <summary>
 /// Writes a file so that a crash, a kill or a full disk at any moment leaves either the old

@@ -1,4 +1,4 @@
-namespace Veldrune.Engine;
+namespace Veldrune.Engine.Testing;
 
 /// <summary>A platform for headless runs: a fixed window size and a persistent folder of the caller's choice.</summary>
 public sealed class FakePlatform : IPlatform

@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Shell.Root;
 
 /// <summary>
 /// A binary min-heap over a list: the children of index k are 2k+1 and 2k+2, the least item sits at index 0.

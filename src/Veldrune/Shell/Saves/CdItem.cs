@@ -1,4 +1,4 @@
-namespace Veldrune;
+namespace Veldrune.Shell.Saves;
 
 /// <summary>The summary of one save slot, kept in the settings' save catalogue under the slot key.</summary>
 public class CdItem

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Root;
 
 /// <summary>
 /// The timed event queue: pooled events keyed by their due time on the scaled clock, run by <see cref="Main"/>

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Widgets;
 
 /// <summary>A row of the achievement panel: its picture, title and description.</summary>
 public class ArchiveItem : Behaviour

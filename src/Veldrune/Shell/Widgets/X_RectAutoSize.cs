@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Widgets;
 
 /// <summary>Fits its image into the parent's rectangle (less a frame), keeping the picture's aspect.</summary>
 public class X_RectAutoSize : Behaviour

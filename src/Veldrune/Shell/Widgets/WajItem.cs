@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Widgets;
 
 /// <summary>
 /// A general holder of a row or small view: the slots the pools and screens fill. Which slots a screen uses is that

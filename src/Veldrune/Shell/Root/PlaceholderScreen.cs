@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Root;
 
 /// <summary>
 /// The screen shown until the title menu exists: the game's name with a line under it, centred on a dark ground.

@@ -1,7 +1,7 @@
 using System.Collections;
 using Veldrune.Engine;
 
-namespace Veldrune;
+namespace Veldrune.Shell.Widgets;
 
 /// <summary>An on/off slide switch: a click flips it and slides the handle across; clicks during the slide are ignored.</summary>
 public class Switchmy : Behaviour

@@ -1,1 +1,0 @@
-namespace Veldrune; internal static class GameInfo { }
