@@ -9,8 +9,12 @@ namespace Veldrune.Data;
 /// </summary>
 public class WpSave
 {
-    // The only constructor: the reader builds records through it from the "id" member.
     public WpSave(string? id) { this.id = id; }
+
+    // The reader fills every member, "id" included, after making the record; a constructor with parameters would
+    // make it buffer each record's members first, which made loading several times slower than saving.
+    [JsonConstructor]
+    private WpSave() { }
 
     public string? id;
     public long num;
