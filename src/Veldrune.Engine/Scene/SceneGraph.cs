@@ -79,10 +79,16 @@ internal static class SceneGraph
 
     // ---- the frame ----
 
+    // A phase runs the behaviours that were in the live list when it began, in list order; what goes live during the
+    // phase is appended and waits for the next one. Nothing leaves the list before the frame's compaction, so the
+    // phases walk it by index instead of copying it.
+
     internal static void RunStarts()
     {
-        foreach (var b in LiveSnapshot())
+        var count = liveList.Count;
+        for (var i = 0; i < count && i < liveList.Count; i++)
         {
+            var b = liveList[i];
             if (b.started || !b.live) continue;
             b.started = true;
             Call(b, static x => x.Start());
@@ -91,25 +97,32 @@ internal static class SceneGraph
 
     internal static void RunPhase(Action<Behaviour> callback)
     {
-        foreach (var b in LiveSnapshot())
+        var count = liveList.Count;
+        for (var i = 0; i < count && i < liveList.Count; i++)
+        {
+            var b = liveList[i];
             if (b.live && b.started) Call(b, callback);
+        }
     }
 
     internal static void PumpRoutines()
     {
-        foreach (var co in routines.ToArray())
+        // Routines started by a routine this frame begin next frame.
+        var count = routines.Count;
+        for (var i = 0; i < count && i < routines.Count; i++)
         {
+            var co = routines[i];
             if (co.IsDone) continue;
             if (!co.owner.live) { co.Stop(); continue; }
             if (co.Ready()) co.Advance();
         }
-        routines.RemoveAll(co => co.IsDone);
+        routines.RemoveAll(static co => co.IsDone);
     }
 
     /// <summary>Drops behaviours that are no longer live from the update list (once a frame, to keep toggling cheap).</summary>
     internal static void CompactLive()
     {
-        liveList.RemoveAll(b =>
+        liveList.RemoveAll(static b =>
         {
             if (b.live) return false;
             inLiveList.Remove(b);
