@@ -15,6 +15,8 @@ Row and button templates live under the hidden "Templates" object, outside the l
 import json
 import os
 
+import monsters
+
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 MAIN = os.path.join(ROOT, "content", "scene", "main.json")
 
@@ -182,6 +184,7 @@ def game_screen():
         "overBtn": {"ref": base + "/GameOver/Box/Restart"},
         "overBackBtn": {"ref": base + "/GameOver/Box/Back"},
     }
+    fields.update(monsters.screen_fields())
     screen = node("MapUI", rect(), [{"type": "Canvas", "fields": {"sortingOrder": 10}},
                                      {"type": "MapUI", "fields": fields}],
                   huds + top_right + [action_bar, sleep, tasks, helps, flash, over, templates], active=False)

@@ -7,7 +7,8 @@
                           the others are triggers the hero walks over. Monsters sit on the layer "Guai" and carry no
                           save key, so every monster of a wave gets its own record.
   hero.json               the hero: sprite, controller, proximity sensor and body.
-  arrow.json              the tower arrow.
+  arrow.json              the tower arrow (tools/maps/monsters.py, with the monsters' own components).
+  xuetiao.json            a monster's life bar.
   hpbar.json              the hit-point bar shown under a damaged defence building.
 
 Run it after adding an object to the table or a sprite to content/sprites/npc:
@@ -16,6 +17,8 @@ Run it after adding an object to the table or a sprite to content/sprites/npc:
 import json
 import os
 import re
+
+import monsters
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 SPRITES = os.path.join(ROOT, "content", "sprites", "npc")
@@ -54,6 +57,8 @@ def npc_template(npc_id, d):
     }
     if kind == "jz":
         node["components"][1]["fields"]["uiPb"] = {"template": "templates/hpbar"}
+    if kind == "guai":
+        node["components"] += monsters.monster_components(npc_id)
     if scale != 1.0:
         node["scale"] = {"x": scale, "y": scale}
     return node
@@ -83,14 +88,6 @@ def hero():
     }
 
 
-def arrow():
-    return {
-        "name": "arrow",
-        "scale": {"x": 0.5, "y": 0.5},
-        "components": [{"type": "SpriteRenderer", "fields": {"sprite": {"sprite": "cl/mumao"}, "sortingOrder": 5}}],
-    }
-
-
 def write(path, node):
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with open(path, "w", encoding="utf-8", newline="\n") as f:
@@ -105,7 +102,8 @@ def main():
     for npc_id, d in npcs.items():
         write(os.path.join(tile_pb, d.get("pbName", npc_id) + ".json"), npc_template(npc_id, d))
     write(os.path.join(OUT, "hero.json"), hero())
-    write(os.path.join(OUT, "arrow.json"), arrow())
+    write(os.path.join(OUT, "arrow.json"), monsters.arrow())
+    write(os.path.join(OUT, "xuetiao.json"), monsters.life_bar())
     write(os.path.join(OUT, "hpbar.json"), hp_bar())
     print(f"{len(npcs)} object templates, the hero and the arrow in {OUT}")
 

@@ -18,8 +18,6 @@ public partial class MapUI
     public static Action? onRefreshTianqi;
     /// <summary>Shows a notice line for the given seconds.</summary>
     public static Action<string, float>? onInfoMsg;
-    /// <summary>Brings a monster to life at a level, with the given target or none (its monster component's initLevel).</summary>
-    public static Action<GameObject, int, GameObject?>? onInitGuai;
     /// <summary>The hero's scene object, the target of wave monsters.</summary>
     public static Func<GameObject?>? heroObject;
 
@@ -127,7 +125,7 @@ public partial class MapUI
                 rec.state = 0;
                 rec.cjNum = 0;
                 rec.createTm = data.tmFen;
-                if (def.type == NpcType.guai) onInitGuai?.Invoke(npc.gameObject, rec.level, null);
+                if (def.type == NpcType.guai) npc.guaic?.initLevel(rec.level, null);
                 npc.refreshData();
             }
             else if (npc.gameObject.activeInHierarchy)

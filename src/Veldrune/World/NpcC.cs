@@ -32,6 +32,9 @@ public partial class NpcC : Behaviour
     /// <summary>Made on the first definition look-up; nothing else uses it.</summary>
     public List<Person>? guais;
 
+    /// <summary>The monster component beside it, on monsters.</summary>
+    public Guaic? guaic => GetComponent<Guaic>();
+
     private NpcData? _npcData;
     /// <summary>A defence building's hit-point bar, made on first need.</summary>
     private GameObject? _slider;
@@ -128,7 +131,7 @@ public partial class NpcC : Behaviour
     protected override void Start()
     {
         var def = npcData;
-        if (def?.type == NpcType.guai) MapUI.onInitGuai?.Invoke(gameObject, saveData.level, null);
+        if (def?.type == NpcType.guai) guaic?.initLevel(saveData.level, null);
         refreshData();
     }
 

@@ -13,7 +13,6 @@ public static class MapUIHooks
         MapUI.onStopPlayLoop = null;
         MapUI.onSleepBegin = null;
         MapUI.onSleepEnd = null;
-        MapUI.onInitGuai = null;
         MapUI.onLeaveDeadGame = null;
         MapUI.heroObject = null;
         MapUI.I = null;

@@ -19,10 +19,14 @@ public sealed class ClockScene : IDisposable
     public readonly GameObject HeroGo = new("hero");
     public readonly GameObject MonsterTemplate = new("lang");
 
-    /// <summary>What the clock asked of the rest of the game, in order: "redraw", "save", "over:cause", "tianqi", "msg:text", "guai:level", "sleep", "wake", "stopLoop".</summary>
+    /// <summary>What the clock asked of the rest of the game, in order: "redraw", "save", "over:cause", "tianqi", "msg:text", "sleep", "wake", "stopLoop".</summary>
     public readonly List<string> Journal = new();
-    public readonly List<(GameObject go, int level, GameObject? target)> Monsters = new();
     public readonly List<NpcC> Refreshed = new();
+
+    /// <summary>The live monsters, those of waves first: object, level and target.</summary>
+    public List<(GameObject go, int level, GameObject? target)> Monsters =>
+        Ui.guaiParent!.GetComponentsInChildren<Guaic>(true).Concat(ObjMap.GetComponentsInChildren<Guaic>(true))
+            .Where(g => !g.isDead).Select(g => (g.gameObject, g.level, g.target)).ToList();
 
     private readonly ILogSink previousSink;
     private readonly PData? previousData = Main.data;
@@ -45,6 +49,7 @@ public sealed class ClockScene : IDisposable
     {
         previousSink = Debug.SetSink(Log);
         MonsterTemplate.SetActive(false);
+        MonsterTemplate.AddComponent<Guaic>();
 
         Dftd.wps = new OrderedDictionary<string, WpData>();
         foreach (var w in new[]
@@ -113,7 +118,6 @@ public sealed class ClockScene : IDisposable
         MapUI.onStopPlayLoop = () => Journal.Add("stopLoop");
         MapUI.onSleepBegin = () => Journal.Add("sleep");
         MapUI.onSleepEnd = () => Journal.Add("wake");
-        MapUI.onInitGuai = (go, level, target) => { Monsters.Add((go, level, target)); Journal.Add("guai:" + level); };
         MapUI.heroObject = () => HeroGo;
         NpcC.onRefreshData = npc => Refreshed.Add(npc);
 
@@ -135,6 +139,7 @@ public sealed class ClockScene : IDisposable
         var go = new GameObject(npcId);
         go.transform.SetParent(ObjMap, false);
         var npc = go.AddComponent<NpcC>();
+        if (Dftd.npcDirs.TryGetValue(npcId, out var def) && def.type == NpcType.guai) go.AddComponent<Guaic>();
         npc.npcId = npcId;
         npc.uuid = uuid ?? NumUtil.uniqId();
         record.npcId = npcId;

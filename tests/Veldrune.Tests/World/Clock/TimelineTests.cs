@@ -61,7 +61,8 @@ public class TimelineTests
         Dftd.guais.Add(new Guai { fen = 0, npcId = "lang", npcd = Dftd.npcDirs["lang"], num = 1, level = 7 });
         s.Place("chuansong", new WpSave(null));
         var satietyAtSave = -1f;
-        MapUI.onAutoSave = () => { satietyAtSave = s.Hero.curBaofu; s.Journal.Add("save"); };
+        var monstersAtSave = -1;
+        MapUI.onAutoSave = () => { satietyAtSave = s.Hero.curBaofu; monstersAtSave = s.Monsters.Count; s.Journal.Add("save"); };
 
         s.Ui.addTm(tm);
 
@@ -71,7 +72,8 @@ public class TimelineTests
         {
             // The save is taken before the tick changes anything, then the wave's first monster comes at once.
             Assert.Equal(100f, satietyAtSave);
-            Assert.Equal(new[] { "save", "guai:7" }, s.Journal.Take(2));
+            Assert.Equal(0, monstersAtSave);
+            Assert.Equal(7, s.Monsters.Single().level);
         }
     }
 
@@ -84,11 +86,16 @@ public class TimelineTests
         Dftd.guais.Add(new Guai { fen = 0, npcId = "lang", npcd = Dftd.npcDirs["lang"], num = 1, level = 7 });
         Dftd.guais.Add(new Guai { fen = 2879, npcId = "lang", npcd = Dftd.npcDirs["lang"], num = 1, level = 9 });
         s.Place("chuansong", new WpSave(null));
+        var monstersAtRedraw = -1;
+        MapUI.onRefreshAllUI = () => { monstersAtRedraw = s.Monsters.Count; s.Journal.Add("redraw"); };
 
         s.Ui.addTm(1); // day 1 to day 2, and minute 2880 passes the next entry
 
         Assert.Equal(1, s.Data.curGuaiIndex);
-        Assert.Equal(new[] { "save", "guai:7", "guai:9", "redraw" }, s.Journal);
+        Assert.Equal(new[] { "save", "redraw" }, s.Journal);
+        // Both waves' first monsters came before the redraw that ends the tick.
+        Assert.Equal(2, monstersAtRedraw);
+        Assert.Equal(new[] { 7, 9 }, s.Monsters.Select(m => m.level));
     }
 
     [Theory]
