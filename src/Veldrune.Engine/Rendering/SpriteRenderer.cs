@@ -10,6 +10,8 @@ public sealed class SpriteRenderer : Behaviour, IWorldRenderable
     public Color color = Color.white;
     public bool flipX;
     public int sortingOrder;
+    /// <summary>The look it is drawn with, by name: none or "default" plain, "outline" with a light border.</summary>
+    public string? material;
 
     int IWorldRenderable.sortingOrder => sortingOrder;
     public float sortY => transform.position.y;
