@@ -33,6 +33,7 @@ public sealed class GameEngine
         Camera.Reset();
         Physics2D.Reset();
         NavMesh.Reset();
+        Joystick.Reset();
         Time.Reset();
         Input.Reset();
         MainThread.Reset();

@@ -75,16 +75,87 @@ def hp_bar():
     }
 
 
+FACINGS = [("up", "back", 0), ("side", "side", 1), ("down", "front", 2)]
+# Poses of the object actions: the flag that starts each, its pace and length; the animator's event at its end
+# lowers the flag again.
+POSES = [("Spell", 0.15, 4), ("Attack 1", 0.12, 6), ("Stab", 0.12, 4)]
+
+
+def cond(parameter, mode, threshold=0):
+    c = {"parameter": parameter, "mode": mode}
+    if mode not in ("If", "IfNot"):
+        c["threshold"] = threshold
+    return c
+
+
+def hero_controller():
+    """Standing and walking per facing, the three poses per facing, and lying asleep ("Die") until "Stab"."""
+    states, transitions = [], []
+    loco = []
+    for rig, art, d in FACINGS:
+        states.append({"name": f"Idle {rig}", "path": rig, "frames": [{"sprite": f"hero/{art}"}]})
+        states.append({"name": f"Walk {rig}", "path": rig, "frameTime": 0.14,
+                       "frames": [{"sprite": f"hero/{art}_walk1"}, {"sprite": f"hero/{art}"},
+                                  {"sprite": f"hero/{art}_walk2"}, {"sprite": f"hero/{art}"}]})
+        loco += [(f"Idle {rig}", d, False), (f"Walk {rig}", d, True)]
+    # Between standing and walking and between facings: from each of these states straight to the one that fits.
+    for src, _, _ in loco:
+        for dst, d, moving in loco:
+            if src == dst:
+                continue
+            transitions.append({"from": src, "to": dst, "conditions": [
+                cond("Speed", "Greater" if moving else "Less", 0.01), cond("Direction", "Equals", d)]})
+    for rig, art, d in FACINGS:
+        states.append({"name": f"Sleep {rig}", "path": rig, "frames": [{"sprite": "hero/sleep"}]})
+        transitions.insert(0, {"from": "Any", "to": f"Sleep {rig}",
+                               "conditions": [cond("Die", "If"), cond("Direction", "Equals", d)]})
+    for flag, pace, frames in POSES:
+        for rig, art, d in FACINGS:
+            name = f"{flag} {rig}"
+            cycle = [f"hero/{art}_walk1", f"hero/{art}", f"hero/{art}_walk2", f"hero/{art}"]
+            states.append({"name": name, "path": rig, "loop": False, "frameTime": pace,
+                           "frames": [{"sprite": cycle[i % 4]} for i in range(frames)],
+                           "events": [{"time": 1, "function": "OnPoseEnd", "stringParameter": flag}]})
+            transitions.insert(0, {"from": "Any", "to": name,
+                                   "conditions": [cond(flag, "If"), cond("Direction", "Equals", d)]})
+            transitions.append({"from": name, "to": f"Idle {rig}", "hasExitTime": True, "exitTime": 1})
+    params = [{"name": "Speed", "type": "Float"}, {"name": "Direction", "type": "Float", "defaultFloat": 2},
+              {"name": "Showing Weapon", "type": "Bool"}, {"name": "Spell", "type": "Bool"},
+              {"name": "Attack 1", "type": "Bool"}, {"name": "Stab", "type": "Bool"}, {"name": "Die", "type": "Trigger"}]
+    return {"name": "hero", "parameters": params, "states": states, "transitions": transitions,
+            "defaultState": "Idle down"}
+
+
+def kit_asset(name, category, art, order):
+    return {"name": name, "category": category, "order": order,
+            "front": {"sprite": f"hero/{art}_front"}, "back": {"sprite": f"hero/{art}_back"},
+            "side": {"sprite": f"hero/{art}_side"}}
+
+
 def hero():
+    """The hero: three facing rigs drawn in layers, the controller with its walking pace, the proximity sensor and
+    a round body that trees, stones, buildings and water stop."""
+    rigs = [{"name": rig, "active": rig == "down", "components": [
+        {"type": "SpriteRenderer", "fields": {"sprite": {"sprite": f"hero/{art}"}}}]} for rig, art, _ in FACINGS]
     return {
         "name": "Hero",
         "components": [
-            {"type": "SpriteRenderer", "fields": {"sprite": {"sprite": "hero/front"}}},
-            {"type": "PlayerCharacter"},
+            {"type": "CharacterCustomizer"},
+            {"type": "CharacterExpression"},
+            {"type": "LayeredCharacter", "fields": {"up": {"ref": "Hero/up"}, "side": {"ref": "Hero/side"},
+                                                    "down": {"ref": "Hero/down"}, "customizer": {"ref": "Hero"},
+                                                    "expression": {"ref": "Hero"}}},
+            {"type": "Animator", "fields": {"controller": hero_controller()}},
+            {"type": "PlayerCharacter", "fields": {
+                "_moveSpeed": 6, "_acceleration": 4, "_meleeWeaponCategory": "weapon",
+                "_shieldCategory": "shield", "_bowCategory": "bow",
+                "d_futou": kit_asset("futou", "weapon", "axe", 10),
+                "d_yucha": kit_asset("yucha", "weapon", "spear", 10)}},
             {"type": "HeroC"},
             {"type": "Rigidbody2D"},
-            {"type": "CircleCollider2D", "fields": {"radius": 0.25}},
+            {"type": "CircleCollider2D", "fields": {"radius": 0.25, "offset": {"x": 0, "y": -0.2}}},
         ],
+        "children": rigs,
     }
 
 

@@ -203,3 +203,10 @@ public sealed class LayeredCharacter : Behaviour, IWorldRenderable
         ctx.Renderer.DrawSprite(sprite, sprite.rect, ctx.WorldToRenderer(world), color, at.rotationZ, scale.x < 0);
     }
 }
+
+/// <summary>What drives a layered character: its controller, switched on and off as a whole.</summary>
+public interface ICharacterController
+{
+    void EnableController();
+    void DisableController();
+}

@@ -46,6 +46,20 @@ public static class Input
     };
 
     /// <summary>
+    /// The named buttons: "Fire1" (left Ctrl or the left pointer button) and "Fire2" (left Alt or the right pointer
+    /// button), held or going down this frame. Any other name is an error.
+    /// </summary>
+    public static bool GetButton(string buttonName) => Button(buttonName, GetKey);
+    public static bool GetButtonDown(string buttonName) => Button(buttonName, GetKeyDown);
+
+    private static bool Button(string buttonName, Func<KeyCode, bool> test) => buttonName switch
+    {
+        "Fire1" => test(KeyCode.LeftControl) || test(KeyCode.Mouse0),
+        "Fire2" => test(KeyCode.LeftAlt) || test(KeyCode.Mouse1),
+        _ => throw new ArgumentException($"Input button {buttonName} is not set up"),
+    };
+
+    /// <summary>
     /// The axis smoothed the usual way for keys: it moves toward the raw value at 3 units a second of real time,
     /// falls back to 0 at 3 a second when released, and snaps through 0 when reversed.
     /// </summary>

@@ -5,9 +5,9 @@ namespace Veldrune.World;
 // Sleep: 15 game minutes every half second, then the hero wakes with spirit restored.
 public partial class MapUI
 {
-    /// <summary>The hero lies down and the snoring starts.</summary>
+    /// <summary>The snoring starts.</summary>
     public static Action? onSleepBegin;
-    /// <summary>The hero gets up and the snoring stops.</summary>
+    /// <summary>The snoring stops.</summary>
     public static Action? onSleepEnd;
 
     /// <summary>Seconds of scaled time between two 15-minute steps of a sleep.</summary>
@@ -28,6 +28,7 @@ public partial class MapUI
         if (isSleep) return;
         isSleep = true;
         onSleepBegin?.Invoke();
+        heroPose()?.sleep();
         if (sjTimeGo != null) sjTimeGo.SetActive(true);
         setSleepPanel("0", 0);
         var tf = 0f;
@@ -40,6 +41,7 @@ public partial class MapUI
             if (tm2 >= fen)
             {
                 hideSleepPanel();
+                heroPose()?.outSleep();
                 onSleepEnd?.Invoke();
                 per?.addCurJingshen(fen * 0.21f);
                 isSleep = false;
@@ -52,6 +54,8 @@ public partial class MapUI
             return true;
         });
     }
+
+    private static PlayerCharacter? heroPose() => SimC.I != null ? SimC.I.playerC : null;
 
     private void setSleepPanel(string text, float fill)
     {
