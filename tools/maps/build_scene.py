@@ -16,6 +16,7 @@ import json
 import os
 
 import monsters
+import scene_hud
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 MAIN = os.path.join(ROOT, "content", "scene", "main.json")
@@ -212,6 +213,7 @@ def scene_root():
             game_screen(),
         ],
     }
+    scene_hud.fill(root)
     fix_refs(root)
     return root
 

@@ -65,19 +65,58 @@ public static class M
     /// </summary>
     public static Lan curLan = chLan;
 
-    /// <summary>The language stored in the settings, if any; the settings store plugs itself in here.</summary>
-    public static Func<int?> storedLanguage = () => null;
+    /// <summary>
+    /// Raised on the main thread after the interface language or the language table changed; the localised labels
+    /// translate themselves again.
+    /// </summary>
+    public static event Action? languageChanged;
 
     /// <summary>Replaces the language table (none reads as an empty table).</summary>
-    public static void setTable(Dictionary<string, LanItem>? table) => dirs = table;
+    public static void setTable(Dictionary<string, LanItem>? table)
+    {
+        dirs = table;
+        languageChanged?.Invoke();
+    }
 
-    public static void setLan(Lan lan) => curLan = lan;
+    public static void setLan(Lan lan)
+    {
+        if (curLan == lan) return;
+        curLan = lan;
+        languageChanged?.Invoke();
+    }
 
     /// <summary>The interface language is Simplified Chinese.</summary>
     public static bool isCh() => curLan == chLan;
 
+    /// <summary>The interface language is Traditional Chinese.</summary>
+    public static bool isTCh() => curLan == tradLan;
+
     /// <summary>The interface language is Simplified or Traditional Chinese.</summary>
     public static bool isDalu() => curLan == chLan || curLan == tradLan;
+
+    /// <summary>The Chinese text in a Chinese interface (in Traditional characters for Traditional Chinese), else the other one.</summary>
+    public static string isCh3(string ch, string en) => curLan.language switch
+    {
+        6 => ch,
+        41 => SimpleToTran.ToFanti(ch),
+        _ => en,
+    };
+
+    /// <summary>
+    /// A name in the interface's script: the Chinese in Chinese, the reading with its ending in Japanese, else the
+    /// reading followed by its ending.
+    /// </summary>
+    public static string isCh2(string ch, string py, string end)
+    {
+        if (string.IsNullOrEmpty(ch)) return "";
+        return curLan.language switch
+        {
+            6 => ch,
+            22 => py + end,
+            41 => SimpleToTran.ToFanti(ch),
+            _ => string.IsNullOrEmpty(end) ? py : py + " " + end,
+        };
+    }
 
     /// <summary>
     /// The display form of a source text: the current language's column exactly as stored (an
@@ -106,8 +145,8 @@ public static class M
         return s;
     }
 
-    /// <summary>The stored settings language when there is one, else the device's.</summary>
-    public static int getCfgLanguage() => storedLanguage() ?? systemLanguage();
+    /// <summary>The language stored in the settings when there is one, else the device's. The first call loads the settings file.</summary>
+    public static int getCfgLanguage() => PlayerPrefs2.data.language ?? systemLanguage();
 
     /// <summary>The device language as a system-language number, from the locale environment (English when unknown).</summary>
     public static int systemLanguage()

@@ -14,8 +14,6 @@ public partial class MapUI
     public static Action<string>? onGameOver;
     /// <summary>Starts the automatic background save of the current game.</summary>
     public static Action? onAutoSave;
-    /// <summary>Redraws the weather display after the weather changed.</summary>
-    public static Action? onRefreshTianqi;
     /// <summary>Shows a notice line for the given seconds.</summary>
     public static Action<string, float>? onInfoMsg;
     /// <summary>The hero's scene object, the target of wave monsters.</summary>
@@ -139,7 +137,7 @@ public partial class MapUI
         if (tianqis != null && data.curTqIndex + 1 < tianqis.Count && tianqis[data.curTqIndex + 1].fen < data.tmFen)
         {
             data.curTqIndex++;
-            onRefreshTianqi?.Invoke();
+            refreshTianqi();
         }
 
         // 11. Wave timeline, one entry per call at most.

@@ -15,7 +15,7 @@ public partial class SimC : Behaviour
     /// <summary>The hero's proximity sensor.</summary>
     public HeroC? heroC;
     /// <summary>The weather effect over the map.</summary>
-    public GameObject? rainScript2D;
+    public RainScript2D? rainScript2D;
     /// <summary>Looks of a map object (plain and selected) and of the selected crafting tab.</summary>
     public string? mt_default, mt_NpcSelBorder, mt_cheng;
     public GameObject? dayText, taskText, mapUiGo, grid1, mapGo, tianhei;

@@ -111,15 +111,14 @@ public class TextLookupTests : IDisposable
     [Fact]
     public void ConfiguredLanguageComesFromTheSettingsWhenStored()
     {
-        var before = M.storedLanguage;
         try
         {
-            M.storedLanguage = () => 15;
+            PlayerPrefs2.data = new SysData { language = 15 };
             Assert.Equal(15, M.getCfgLanguage());
-            M.storedLanguage = () => null;
+            PlayerPrefs2.data.language = null;
             Assert.Equal(M.systemLanguage(), M.getCfgLanguage());
         }
-        finally { M.storedLanguage = before; }
+        finally { PlayerPrefs2.unload(); }
         Assert.Equal("a\\nb", M.toOneLine("a\nb"));
         Assert.Null(M.toOneLine(null));
     }

@@ -8,7 +8,6 @@ public static class MapUIHooks
         MapUI.onRefreshAllUI = null;
         MapUI.onAutoSave = null;
         MapUI.onGameOver = null;
-        MapUI.onRefreshTianqi = null;
         MapUI.onInfoMsg = null;
         MapUI.onStopPlayLoop = null;
         MapUI.onSleepBegin = null;

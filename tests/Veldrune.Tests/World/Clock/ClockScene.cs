@@ -19,7 +19,7 @@ public sealed class ClockScene : IDisposable
     public readonly GameObject HeroGo = new("hero");
     public readonly GameObject MonsterTemplate = new("lang");
 
-    /// <summary>What the clock asked of the rest of the game, in order: "redraw", "save", "over:cause", "tianqi", "msg:text", "sleep", "wake", "stopLoop".</summary>
+    /// <summary>What the clock asked of the rest of the game, in order: "redraw", "save", "over:cause", "msg:text", "sleep", "wake", "stopLoop".</summary>
     public readonly List<string> Journal = new();
     public readonly List<NpcC> Refreshed = new();
 
@@ -113,7 +113,6 @@ public sealed class ClockScene : IDisposable
         MapUI.onRefreshAllUI = () => Journal.Add("redraw");
         MapUI.onAutoSave = () => Journal.Add("save");
         MapUI.onGameOver = cause => Journal.Add("over:" + cause);
-        MapUI.onRefreshTianqi = () => Journal.Add("tianqi");
         MapUI.onInfoMsg = (text, seconds) => Journal.Add("msg:" + text);
         MapUI.onStopPlayLoop = () => Journal.Add("stopLoop");
         MapUI.onSleepBegin = () => Journal.Add("sleep");

@@ -40,7 +40,6 @@ public class TimelineTests
             s.Ui.addTm(tm);
             Assert.Equal((tq, guai), (s.Data.curTqIndex, s.Data.curGuaiIndex));
         }
-        Assert.Equal(3, s.Count("tianqi"));
         // Each wave entry taken starts a wave with that entry's monster level.
         Assert.Equal(new[] { 0, 100, 101, 102 }, s.Monsters.Select(m => m.level));
     }

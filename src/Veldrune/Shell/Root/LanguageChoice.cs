@@ -1,0 +1,107 @@
+using Veldrune.Engine;
+
+namespace Veldrune.Shell.Root;
+
+/// <summary>
+/// Loads the language table and chooses the interface language when the scene wakes, before anything shows a text.
+/// This build always starts in Simplified Chinese with the language panel hidden; the panel's buttons are still made,
+/// and one stores its language in the settings and reloads the scene.
+/// </summary>
+public class LanguageChoice : Behaviour
+{
+    /// <summary>The language table: Chinese source text to its translations.</summary>
+    public TextAsset? lanAsset;
+    /// <summary>Languages that get a button, by their system-language numbers.</summary>
+    public int[] enableLans = { 6, 41, 10, 15, 14, 22, 30, 23, 34, 28, 37, 21 };
+    /// <summary>The language panel, its button template and the buttons' parent.</summary>
+    public GameObject? yuyanGo;
+    public Buttonmy? lanPb;
+    public Transform? lanParent;
+
+    [NonSerialized] public CacheFwi<Buttonmy>? lans;
+    /// <summary>The chosen language number.</summary>
+    [NonSerialized] public int language;
+    [NonSerialized] public M.Lan? curLan;
+
+    public static LanguageChoice? i;
+
+    /// <summary>The table has been read in this process; a failed read leaves it unset, so a later wake-up tries again.</summary>
+    public static bool isInit;
+
+    protected override void Awake()
+    {
+        i = this;
+        readLan();
+        initLanInfo();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (i == this) i = null;
+    }
+
+    /// <summary>
+    /// Reads the language table once per process. A missing or broken table is logged and an empty table stands in,
+    /// so every text shows as its Chinese source.
+    /// </summary>
+    public void readLan()
+    {
+        if (isInit) return;
+        try
+        {
+            if (lanAsset == null) throw new InvalidOperationException("no language table is set");
+            var table = JsonUtil.toObj<Dictionary<string, LanItem>>(lanAsset.text)
+                        ?? throw new InvalidOperationException("the language table is empty");
+            M.setTable(table);
+            isInit = true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("The language table cannot be read; texts show as written. " + e.Message);
+            M.setTable(new Dictionary<string, LanItem>());
+        }
+    }
+
+    /// <summary>Chooses the interface language (always Chinese in this build) and makes the language buttons.</summary>
+    public void initLanInfo()
+    {
+        // Read for its side effect: the first use of the settings loads the settings file.
+        M.getCfgLanguage();
+        language = 6;
+        if (yuyanGo != null) yuyanGo.SetActive(false);
+        curLan = M.lans.FirstOrDefault(l => l.languages.Contains(language));
+        if (curLan == null)
+        {
+            language = 10;
+            curLan = M.enLan;
+        }
+        M.setLan(curLan);
+
+        if (lanPb == null || lanParent == null) return;
+        lans = new CacheFwi<Buttonmy>(lanPb, lanParent, true);
+        lans.begin();
+        foreach (var lan in M.lans)
+        {
+            if (!enableLans.Contains(lan.language)) continue;
+            var btn = lans.get();
+            if (btn.nameText != null)
+            {
+                btn.nameText.text = lan.name;
+                if (lan == curLan) btn.nameText.color = new Color(1, 1, 1, 1);
+            }
+            var chosen = lan.language;
+            UIUtility.SetListener(btn.onClick, () => choose(chosen));
+        }
+        lans.end();
+    }
+
+    /// <summary>Stores a language in the settings and reloads the scene.</summary>
+    public static void choose(int lanNumber)
+    {
+        Buttonmy.playClick?.Invoke();
+        PlayerPrefs2.data.language = lanNumber;
+        PlayerPrefs2.Save();
+        if (string.IsNullOrEmpty(SceneManager.activeSceneName)) SceneManager.LoadScene(0);
+        else SceneManager.LoadScene(SceneManager.activeSceneName);
+    }
+}
