@@ -25,7 +25,7 @@ def arrow():
     """A tower's arrow; it aims a little above the monster's centre, well inside its collider."""
     return {
         "name": "arrow",
-        "scale": {"x": 0.5, "y": 0.5},
+        "scale": {"x": 0.7, "y": 0.7},
         "components": [
             {"type": "SpriteRenderer", "fields": {"sprite": {"sprite": "fx/arrow"}, "sortingOrder": 6}},
             {"type": "ArrowC", "fields": {"toHeight": 0.4}},

@@ -44,7 +44,8 @@ public class Guaic : Behaviour, IWorldRenderable
 
     /// <summary>The life bar, made by <see cref="initLevel"/>.</summary>
     private GameObject? _slider;
-    internal GameObject? lifeBar => _slider;
+    /// <summary>The life bar while the monster lives.</summary>
+    public GameObject? lifeBar => _slider;
 
     // The template's own values: every life is grown from these, so a revived monster does not grow on top of the
     // stats of its earlier lives (its attack interval would otherwise shrink towards one strike a frame).
