@@ -47,8 +47,8 @@ public class MapScreenTests
                 for (var x = 0; x < image.Width; x += 4) colours.Add(image.At(x, y));
             Assert.True(colours.Count > 200, $"only {colours.Count} colours");
 
-            // The sea along the bottom, grass at the top, and the hero's orange shirt at the centre.
-            Assert.True(Share(image, 0, 680, 1280, 40, p => p.b > p.r + 40 && p.b > p.g) > 0.6, "no sea at the bottom");
+            // The sea along the bottom (right of the bag panel), grass at the top, and the hero's orange shirt at the centre.
+            Assert.True(Share(image, 1140, 680, 140, 40, p => p.b > p.r + 40 && p.b > p.g) > 0.6, "no sea at the bottom");
             Assert.True(Share(image, 0, 0, 1280, 120, p => p.g > p.r && p.g > p.b) > 0.5, "no grass at the top");
             Assert.True(Share(image, 610, 330, 60, 60, p => p.r > 200 && p.g is > 80 and < 180 && p.b < 90) > 0.03, "no hero at the centre");
         }

@@ -16,6 +16,7 @@ import json
 import os
 
 import monsters
+import scene_bag
 import scene_hud
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -189,6 +190,7 @@ def game_screen():
     screen = node("MapUI", rect(), [{"type": "Canvas", "fields": {"sortingOrder": 10}},
                                      {"type": "MapUI", "fields": fields}],
                   huds + top_right + [action_bar, sleep, tasks, helps, flash, over, templates], active=False)
+    scene_bag.extend(screen, base)
     return screen
 
 

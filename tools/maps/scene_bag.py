@@ -1,0 +1,246 @@
+"""The bag's and crafting's part of the game screen: the bag panel with its weight readout, item buttons and carried
+container list, the storage panel, the item info box, the gear bar and the crafting window. Called by build_scene.py.
+
+Layout on the 1280 x 720 reference:
+  bottom left   the bag and crafting buttons, the gear bar above them, the info box above that;
+  bottom centre the bag panel (a scrolling grid of slots), the item buttons to its right, and above it either the
+                carried container's contents or the storage panel;
+  centre        the crafting window: tabs, the recipe list on the left, the recipe detail on the right.
+"""
+from build_scene import ACCENT, DIM, INK, PANEL, button, image, label, node, rect, stretch, text
+
+SLOT = 64
+
+
+def wajitem(path, **slots):
+    return {"type": "WajItem", "fields": {k: {"ref": path + "/" + v} if v else {"ref": path} for k, v in slots.items()}}
+
+
+def grid_view(name, r, content_path, cell=(SLOT, SLOT), blank=False):
+    """A clipped, scrolling view whose Content lays its rows out in a grid."""
+    comps = [image(None, "#00000000"), {"type": "RectMask2D"},
+             {"type": "ScrollRect", "fields": {"content": {"ref": content_path}, "horizontal": False}}]
+    if blank:
+        comps.append({"type": "Button", "fields": {"transition": "None"}})
+    content = node("Content", rect((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 0)),
+                   [{"type": "GridLayoutGroup", "fields": {"cellSize": {"x": cell[0], "y": cell[1]},
+                                                           "spacing": {"x": 6, "y": 6},
+                                                           "padding": {"left": 4, "right": 4, "top": 4, "bottom": 4}}},
+                    {"type": "ContentSizeFitter", "fields": {"verticalFit": "PreferredSize"}}])
+    return node(name, r, comps, [content])
+
+
+def list_view(name, r, content_path, spacing=6):
+    comps = [image(None, "#00000000"), {"type": "RectMask2D"},
+             {"type": "ScrollRect", "fields": {"content": {"ref": content_path}, "horizontal": False}}]
+    content = node("Content", rect((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 0)),
+                   [{"type": "VerticalLayoutGroup", "fields": {"spacing": spacing, "childControlHeight": False,
+                                                               "childForceExpandHeight": False,
+                                                               "padding": {"left": 4, "right": 4, "top": 4, "bottom": 4}}},
+                    {"type": "ContentSizeFitter", "fields": {"verticalFit": "PreferredSize"}}])
+    return node(name, r, comps, [content])
+
+
+def icon_node(name, r, sprite=None):
+    img = image(sprite, raycast=False)
+    img["fields"]["preserveAspect"] = True
+    return node(name, r, [img])
+
+
+def slot_row(path):
+    """A bag, contents or storage slot: icon, name, count, durability and the selection frame."""
+    return node("BagRow", rect(size=(SLOT, SLOT)),
+                [image("ui/slot", sliced=True), {"type": "Button", "fields": {"transition": "None"}},
+                 wajitem(path, icon="Filled/Icon", go2="Filled", go3="Selected", nameText="Name", valText="Count",
+                         val3Text="Durability", button="")],
+                [node("Selected", stretch(), [image("ui/slot_selected", ACCENT, sliced=True, raycast=False)], active=False),
+                 node("Filled", stretch(), [], [icon_node("Icon", rect(pos=(0, 6), size=(44, 44)))]),
+                 label("Name", "", rect((0, 0), (1, 0), (0.5, 0), (0, 1), (-4, 16)), 12, DIM),
+                 label("Count", "", rect((1, 1), pivot=(1, 1), pos=(-3, -1), size=(40, 20)), 16, INK, "UpperRight"),
+                 label("Durability", "", rect((0, 1), pivot=(0, 1), pos=(3, -1), size=(44, 18)), 13, "#9fd3a0", "UpperLeft")])
+
+
+def item_button(name):
+    b = button(name, "", rect(size=(150, 40)), my=True, size=20)
+    b["components"].append({"type": "LayoutElement", "fields": {"preferredHeight": 40}})
+    return b
+
+
+def gear_row(path):
+    return node("GearRow", rect(size=(56, 56)),
+                [image("ui/slot", sliced=True), {"type": "Button", "fields": {"transition": "None"}},
+                 wajitem(path, icon="Icon", progressBar="Bar/Fill", button="")],
+                [icon_node("Icon", rect(pos=(0, 4), size=(40, 40))),
+                 node("Bar", rect((0, 0), (1, 0), (0.5, 0), (0, 3), (-10, 6)), [image("ui/bar_bg", sliced=True, raycast=False)],
+                      [node("Fill", stretch(), [image("ui/bar_fill", "#7bd389", raycast=False, filled=True)])])])
+
+
+def tab_button():
+    b = button("Tab", "", rect(size=(76, 56)), my=True)
+    b["children"].append(icon_node("Icon", rect(size=(44, 44))))
+    return b
+
+
+def material_cell(path):
+    return node("MatCell", rect(size=(36, 44)), [wajitem(path, icon="Icon", sliderImage="Bar/Fill")],
+                [icon_node("Icon", rect((0.5, 1), pivot=(0.5, 1), size=(32, 32))),
+                 node("Bar", rect((0, 0), (1, 0), (0.5, 0), (0, 1), (0, 6)), [image("ui/bar_bg", sliced=True, raycast=False)],
+                      [node("Fill", stretch(), [image("ui/bar_fill", ACCENT, raycast=False, filled=True)])])])
+
+
+def recipe_slots(path, cell_path):
+    slots = wajitem(path, icon="Icon", nameText="Name", tran1="Mats", button="")
+    slots["fields"]["wjItem1"] = {"ref": cell_path}
+    return slots
+
+
+def recipe_row(path, cell_path):
+    return node("RecipeRow", rect(size=(420, 60)),
+                [image("ui/slot", "#ffffff40", sliced=True), {"type": "Button", "fields": {"transition": "None"}},
+                 {"type": "LayoutElement", "fields": {"preferredHeight": 60}},
+                 recipe_slots(path, cell_path)],
+                [icon_node("Icon", rect((0, 0.5), pivot=(0, 0.5), pos=(8, 0), size=(46, 46))),
+                 label("Name", "", rect((0, 0.5), pivot=(0, 0.5), pos=(62, 0), size=(140, 40)), 20, INK, "MiddleLeft"),
+                 node("Mats", rect((1, 0.5), pivot=(1, 0.5), pos=(-8, 0), size=(200, 46)),
+                      [{"type": "HorizontalLayoutGroup", "fields": {"spacing": 4, "childControlWidth": False,
+                                                                    "childForceExpandWidth": False,
+                                                                    "childAlignment": "MiddleRight"}}])])
+
+
+def material_button():
+    b = button("MatButton", "", rect(size=(84, 84)), my=True, size=18)
+    b["children"] = [icon_node("Icon", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -6), size=(48, 48))),
+                     label("Text", "", rect((0, 0), (1, 0), (0.5, 0), (0, 4), (0, 24)), 18)]
+    return b
+
+
+def extend(screen, base):
+    """Adds the panels to the game screen node and their references to its MapUI fields."""
+    tpl = base + "/Templates"
+    huds = {c["name"]: c for c in screen["children"]}
+    templates = huds["Templates"]
+    fields = next(c for c in screen["components"] if c["type"] == "MapUI")["fields"]
+
+    templates["children"] += [slot_row(tpl + "/BagRow"), item_button("ItemButton"), gear_row(tpl + "/GearRow"),
+                              tab_button(), material_cell(tpl + "/MatCell"),
+                              recipe_row(tpl + "/RecipeRow", tpl + "/MatCell"), material_button()]
+
+    bag = base + "/Bag"
+    huds["Bag"]["children"] = [
+        button("BagButton", "背包", rect((0, 0), pivot=(0, 0), pos=(16, 16), size=(120, 60)), my=True, size=24),
+        button("CraftButton", "制作", rect((0, 0), pivot=(0, 0), pos=(146, 16), size=(120, 60)), my=True, size=24),
+        node("BagPanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 12), size=(720, 176)),
+             [image("ui/panel", PANEL, sliced=True), {"type": "Button", "fields": {"transition": "None"}}],
+             [label("Weight", "kg 0/15", rect((0, 1), pivot=(0, 1), pos=(16, -6), size=(200, 32)), 22, ACCENT, "MiddleLeft"),
+              button("Info", "详情", rect((1, 1), pivot=(1, 1), pos=(-10, -6), size=(90, 32)), size=18),
+              grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 8), (-16, -50)), bag + "/BagPanel/View/Content",
+                        blank=True)]),
+        node("ItemButtons", rect((0.5, 0), pivot=(0, 0), pos=(348, 12), size=(150, 176)),
+             [{"type": "VerticalLayoutGroup", "fields": {"spacing": 4, "childControlHeight": False,
+                                                         "childForceExpandHeight": False, "childAlignment": "LowerLeft"}}]),
+        node("ContainerPanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 196), size=(720, 112)),
+             [image("ui/panel", PANEL, sliced=True)],
+             [label("Title", "里面的东西", rect((0, 1), pivot=(0, 1), pos=(16, -4), size=(300, 28)), 18, DIM, "MiddleLeft"),
+              grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 6), (-16, -36)), bag + "/ContainerPanel/View/Content")],
+             active=False),
+    ]
+    storage = base + "/Storage"
+    huds["Storage"]["children"] = [
+        node("StoragePanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 196), size=(720, 190)),
+             [image("ui/panel", PANEL, sliced=True)],
+             [label("Title", "储物", rect((0, 1), pivot=(0, 1), pos=(16, -6), size=(300, 32)), 22, ACCENT, "MiddleLeft"),
+              button("StoreAll", "全部存放", rect((1, 1), pivot=(1, 1), pos=(-10, -6), size=(130, 34)), size=18),
+              label("Hint", "空空如也", rect(pos=(0, -16), size=(400, 40)), 22, DIM),
+              grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 8), (-16, -52)), storage + "/StoragePanel/View/Content")],
+             active=False),
+    ]
+    gear = base + "/Gear"
+    huds["Gear"]["children"] = [
+        node("GearBar", rect((0, 0), pivot=(0, 0), pos=(16, 88), size=(250, 56)),
+             [{"type": "HorizontalLayoutGroup", "fields": {"spacing": 4, "childControlWidth": False,
+                                                           "childForceExpandWidth": False}}]),
+    ]
+    info = base + "/ItemInfo"
+    huds["ItemInfo"]["children"] = [
+        node("InfoBox", rect((0, 0), pivot=(0, 0), pos=(16, 152), size=(320, 360)),
+             [image("ui/panel", PANEL, sliced=True), {"type": "UIWindow", "fields": {"closeBtn": {"ref": info + "/InfoBox/Close"}}}],
+             [icon_node("Icon", rect((0, 1), pivot=(0, 1), pos=(14, -12), size=(64, 64))),
+              label("Name", "", rect((0, 1), pivot=(0, 1), pos=(88, -12), size=(150, 40)), 26, ACCENT, "MiddleLeft"),
+              button("Close", "关闭", rect((1, 1), pivot=(1, 1), pos=(-10, -10), size=(72, 36)), size=18),
+              button("Unequip", "卸下", rect((0, 1), pivot=(0, 1), pos=(88, -50), size=(96, 32)), size=18),
+              label("Desc", "", rect((0, 0), (1, 1), (0.5, 0), (0, 12), (-28, -100)), 19, INK, "UpperLeft")],
+             active=False),
+    ]
+
+    craft = base + "/Crafting/CraftWindow"
+    huds["Crafting"]["children"] = [
+        node("CraftWindow", rect(pos=(0, 40), size=(960, 540)),
+             [image("ui/panel", PANEL, sliced=True), {"type": "UIWindow", "fields": {"closeBtn": {"ref": craft + "/Close"}}}],
+             [label("Title", "制作", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -12), size=(400, 44)), 30, ACCENT),
+              button("Close", "关闭", rect((1, 1), pivot=(1, 1), pos=(-12, -12), size=(96, 44))),
+              node("Tabs", rect((0, 1), pivot=(0, 1), pos=(20, -62), size=(420, 56)),
+                   [{"type": "HorizontalLayoutGroup", "fields": {"spacing": 8, "childControlWidth": False,
+                                                                 "childForceExpandWidth": False}}]),
+              node("Page1", rect((0, 0), (0, 1), (0, 0), (16, 16), (440, -136)), [image("ui/slot", "#00000040", sliced=True, raycast=False)],
+                   [list_view("List", stretch(4), craft + "/Page1/List/Content")]),
+              node("Detail", rect((1, 0), (1, 1), (1, 0), (-16, 16), (476, -72)), [],
+                   [icon_node("Icon", rect((0, 1), pivot=(0, 1), pos=(8, -8), size=(96, 96))),
+                    label("Title", "", rect((0, 1), pivot=(0, 1), pos=(120, -10), size=(340, 44)), 28, ACCENT, "MiddleLeft"),
+                    label("Durability", "", rect((0, 1), pivot=(0, 1), pos=(120, -56), size=(240, 30)), 19, DIM, "MiddleLeft"),
+                    node("Tool", rect((1, 1), pivot=(1, 1), pos=(-8, -56), size=(40, 40)), [image(None, raycast=False)]),
+                    label("Desc", "", rect((0, 1), (1, 1), (0.5, 1), (0, -116), (-16, 96)), 20, INK, "UpperLeft"),
+                    label("MatTitle", "材料", rect((0, 1), pivot=(0, 1), pos=(8, -218), size=(200, 28)), 20, DIM, "MiddleLeft"),
+                    node("Materials", rect((0, 1), (1, 1), (0.5, 1), (0, -250), (-16, 88)),
+                         [{"type": "HorizontalLayoutGroup", "fields": {"spacing": 8, "childControlWidth": False,
+                                                                       "childForceExpandWidth": False}}]),
+                    node("Pop", rect((0, 1), pivot=(0, 1), pos=(8, -344), size=(300, 36)),
+                         [image("ui/tooltip", sliced=True, raycast=False)],
+                         [label("Text", "", stretch(4), 20)], active=False),
+                    button("Craft", "制作", rect((1, 0), pivot=(1, 0), pos=(-8, 8), size=(160, 56)), my=True, size=26)])],
+             active=False),
+    ]
+
+    detail = craft + "/Detail"
+    fields.update({
+        "itemPb": {"ref": tpl + "/BagRow"},
+        "itemParent": {"ref": bag + "/BagPanel/View/Content"},
+        "downIcoBtn": {"ref": bag + "/BagButton"},
+        "downPanelGo": {"ref": bag + "/BagPanel"},
+        "downPanelBtn": {"ref": bag + "/BagPanel"},
+        "downBbNum": {"ref": bag + "/BagPanel/Weight"},
+        "downBlankBtn": {"ref": bag + "/BagPanel/View"},
+        "wpInfoBtn": {"ref": bag + "/BagPanel/Info"},
+        "downBlGo": {"ref": bag + "/ContainerPanel"},
+        "downBlParent": {"ref": bag + "/ContainerPanel/View/Content"},
+        "jgItemPb": {"ref": tpl + "/ItemButton"},
+        "jgItemParent": {"ref": bag + "/ItemButtons"},
+        "ckItemPb": {"ref": tpl + "/BagRow"},
+        "ckItemParent": {"ref": storage + "/StoragePanel/View/Content"},
+        "ckGo": {"ref": storage + "/StoragePanel"},
+        "ckTishiText": {"ref": storage + "/StoragePanel/Hint"},
+        "cfqbBtn": {"ref": storage + "/StoragePanel/StoreAll"},
+        "gjPb": {"ref": tpl + "/GearRow"},
+        "gjParent": {"ref": gear + "/GearBar"},
+        "wiGo": {"ref": info + "/InfoBox"},
+        "wiIco": {"ref": info + "/InfoBox/Icon"},
+        "wiNameText": {"ref": info + "/InfoBox/Name"},
+        "wiXiezaiBtn": {"ref": info + "/InfoBox/Unequip"},
+        "wiDescText": {"ref": info + "/InfoBox/Desc"},
+        "zzBtn": {"ref": bag + "/CraftButton"},
+        "zzlmPb": {"ref": tpl + "/Tab"},
+        "zzlmParent": {"ref": craft + "/Tabs"},
+        "zzwpPb": {"ref": tpl + "/RecipeRow"},
+        "zzwpParent": {"ref": craft + "/Page1/List/Content"},
+        "zzkGo": {"ref": craft},
+        "page1Go": {"ref": craft + "/Page1"},
+        "zzkImage": {"ref": detail + "/Icon"},
+        "zzkgjImage": {"ref": detail + "/Tool"},
+        "zzkTitle": {"ref": detail + "/Title"},
+        "zzkDesc": {"ref": detail + "/Desc"},
+        "zzkNjText": {"ref": detail + "/Durability"},
+        "zzkclPb": {"ref": tpl + "/MatButton"},
+        "zzkclParent": {"ref": detail + "/Materials"},
+        "zzkzzBtn": {"ref": detail + "/Craft"},
+        "topTextGo": {"ref": detail + "/Pop"},
+        "topText": {"ref": detail + "/Pop/Text"},
+    })
