@@ -41,7 +41,6 @@ public partial class MapUI
     public WajItem? ckItemPb;
     public Transform? ckItemParent;
     public CacheFwi<WajItem>? ckItems;
-    public GameObject? ckGo;
     /// <summary>The storage object whose panel is open; set by the storage button.</summary>
     public NpcC? ckCurNpc;
     /// <summary>Shown while the storage is empty.</summary>
