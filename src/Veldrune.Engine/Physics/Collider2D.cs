@@ -8,8 +8,18 @@ namespace Veldrune.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
-    public Vector2 offset;
+    [SerializeField] private Vector2 _offset;
     public bool isTrigger;
+
+    public Vector2 offset { get => _offset; set { _offset = value; ShapeChanged(); } }
+
+    // What the broad phase keeps of a registered collider: its world bounds when last placed, the grid cells it
+    // was filed under, and the world pieces of a simple shape.
+    [NonSerialized] internal bool bpRegistered, bpDirty, bpFiled, bpWide;
+    [NonSerialized] internal int bpX0, bpY0, bpX1, bpY1, bpMark;
+    [NonSerialized] internal Rect bpBounds;
+    [NonSerialized] private bool _shapeCached;
+    [NonSerialized] private Shape2D _shape;
 
     /// <summary>The body that moves this collider: a <see cref="Rigidbody2D"/> on its object or above it.</summary>
     public Rigidbody2D? attachedRigidbody => GetComponentInParent<Rigidbody2D>();
@@ -19,14 +29,44 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
-            var shapes = new List<Shape2D>();
-            GetShapes(null, shapes);
-            if (shapes.Count == 0) return new Rect(worldCenter.x, worldCenter.y, 0, 0);
-            var r = shapes[0].Bounds;
-            foreach (var s in shapes.Skip(1)) r = Union(r, s.Bounds);
-            return r;
+            if (bpRegistered && !bpDirty && bpFiled && !bpWide) return bpBounds;
+            return ComputeBounds();
         }
     }
+
+    /// <summary>The world rectangle around the shape, measured now.</summary>
+    internal virtual Rect ComputeBounds()
+    {
+        var shapes = new List<Shape2D>();
+        GetShapes(null, shapes);
+        if (shapes.Count == 0) return new Rect(worldCenter.x, worldCenter.y, 0, 0);
+        var r = shapes[0].Bounds;
+        foreach (var s in shapes.Skip(1)) r = Union(r, s.Bounds);
+        return r;
+    }
+
+    /// <summary>Whether the broad phase files this collider by its bounds (a tile map's solid cells it does not).</summary>
+    internal virtual bool hasSimpleShape => true;
+
+    /// <summary>The one world piece of a simple shape, kept while the collider is registered and does not move.</summary>
+    internal Shape2D SimpleShape()
+    {
+        if (_shapeCached && bpRegistered && !bpWide) return _shape;
+        _shape = ComputeShape();
+        _shapeCached = true;
+        return _shape;
+    }
+
+    internal virtual Shape2D ComputeShape() => Shape2D.Circle(worldCenter, 0);
+
+    /// <summary>The shape's size or place changed: measure it again before the next query.</summary>
+    protected void ShapeChanged()
+    {
+        _shapeCached = false;
+        if (bpRegistered) BroadPhase.MarkMoved(this);
+    }
+
+    internal void ForgetShape() => _shapeCached = false;
 
     /// <summary>The world point the queries measure distances to (the shape's centre).</summary>
     public Vector2 worldCenter => transform.TransformPoint(new Vector3(offset.x, offset.y, 0));
@@ -63,25 +103,37 @@ public abstract class Collider2D : Behaviour
 /// <summary>An axis-aligned box of <see cref="size"/> world units (times the object's scale).</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size = Vector2.one;
+    [SerializeField] private Vector2 _size = Vector2.one;
 
-    internal override void GetShapes(Rect? area, List<Shape2D> into)
+    public Vector2 size { get => _size; set { _size = value; ShapeChanged(); } }
+
+    internal override void GetShapes(Rect? area, List<Shape2D> into) => into.Add(SimpleShape());
+
+    internal override Shape2D ComputeShape()
     {
         var s = AbsScale;
-        into.Add(Shape2D.Box(worldCenter, new Vector2(size.x * s.x, size.y * s.y)));
+        return Shape2D.Box(worldCenter, new Vector2(_size.x * s.x, _size.y * s.y));
     }
+
+    internal override Rect ComputeBounds() => ComputeShape().Bounds;
 }
 
 /// <summary>A circle of <see cref="radius"/> world units (times the larger of the object's x and y scale).</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float radius = 0.5f;
+    [SerializeField] private float _radius = 0.5f;
 
-    internal override void GetShapes(Rect? area, List<Shape2D> into)
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+
+    internal override void GetShapes(Rect? area, List<Shape2D> into) => into.Add(SimpleShape());
+
+    internal override Shape2D ComputeShape()
     {
         var s = AbsScale;
-        into.Add(Shape2D.Circle(worldCenter, radius * MathF.Max(s.x, s.y)));
+        return Shape2D.Circle(worldCenter, _radius * MathF.Max(s.x, s.y));
     }
+
+    internal override Rect ComputeBounds() => ComputeShape().Bounds;
 }
 
 /// <summary>
@@ -90,6 +142,8 @@ public sealed class CircleCollider2D : Collider2D
 /// </summary>
 public sealed class TilemapCollider2D : Collider2D
 {
+    internal override bool hasSimpleShape => false;
+
     internal override void GetShapes(Rect? area, List<Shape2D> into)
     {
         var map = GetComponent<Tilemap>();

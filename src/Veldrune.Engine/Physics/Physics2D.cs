@@ -23,6 +23,7 @@ public static class Physics2D
     public static void Reset()
     {
         Colliders.Clear(); Registered.Clear();
+        BroadPhase.Reset();
         Array.Clear(IgnoredPairs);
         queriesHitTriggers = true;
         PointerPress2D.Reset();
@@ -36,8 +37,28 @@ public static class Physics2D
         var i = Colliders.Count;
         while (i > 0 && Colliders[i - 1].GetInstanceID() > id) i--;
         Colliders.Insert(i, c);
+        BroadPhase.Add(c);
     }
-    internal static void Unregister(Collider2D c) { if (Registered.Remove(c)) Colliders.Remove(c); }
+
+    internal static void Unregister(Collider2D c)
+    {
+        if (!Registered.Remove(c)) return;
+        Colliders.Remove(c);
+        BroadPhase.Remove(c);
+    }
+
+    /// <summary>
+    /// The live colliders whose bounds may touch <paramref name="area"/> (all of them for none), from the broad
+    /// phase, into a list the caller clears; in no particular order.
+    /// </summary>
+    internal static void Nearby(Rect? area, List<Collider2D> into)
+    {
+        var start = into.Count;
+        BroadPhase.Query(area, into, Colliders);
+        var w = start;
+        for (var r = start; r < into.Count; r++) if (into[r].isActiveAndEnabled) into[w++] = into[r];
+        into.RemoveRange(w, into.Count - w);
+    }
 
     /// <summary>The live colliders, in instance-id order.</summary>
     internal static List<Collider2D> LiveColliders()
@@ -84,7 +105,9 @@ public static class Physics2D
         var hits = new List<(Collider2D C, float D)>();
         var shapes = new List<Shape2D>();
         var area = query.Bounds;
-        foreach (var c in LiveColliders())
+        var near = new List<Collider2D>();
+        Nearby(area, near);
+        foreach (var c in near)
         {
             if (!Passes(c, layerMask)) continue;
             shapes.Clear();
@@ -128,7 +151,9 @@ public static class Physics2D
 
         var hits = new List<RaycastHit2D>();
         var shapes = new List<Shape2D>();
-        foreach (var c in LiveColliders())
+        var near = new List<Collider2D>();
+        Nearby(area, near);
+        foreach (var c in near)
         {
             if (!Passes(c, layerMask)) continue;
             shapes.Clear();

@@ -58,18 +58,26 @@ public sealed class Rigidbody2D : Behaviour
         if (movedY != delta.y) velocity.y = 0;
     }
 
+    // Scratch lists of the fixed step (everything runs on the main thread); a body step allocates nothing.
+    private static readonly List<Collider2D> OwnColliders = new();
+    private static readonly List<Collider2D> Near = new();
+    private static readonly List<Shape2D> Pieces = new();
+    private static readonly List<(Shape2D Shape, int Layer)> Own = new();
+    private static readonly List<Shape2D> WallList = new();
+
     private List<(Shape2D Shape, int Layer)> OwnShapes()
     {
-        var list = new List<(Shape2D, int)>();
-        var shapes = new List<Shape2D>();
-        foreach (var c in GetComponentsInChildren<Collider2D>())
+        Own.Clear();
+        OwnColliders.Clear();
+        GetComponentsInChildren(false, OwnColliders);
+        foreach (var c in OwnColliders)
         {
             if (c.isTrigger || !c.isActiveAndEnabled || c.attachedRigidbody != this) continue;
-            shapes.Clear();
-            c.GetShapes(null, shapes);
-            foreach (var s in shapes) list.Add((s, c.gameObject.layer));
+            Pieces.Clear();
+            c.GetShapes(null, Pieces);
+            foreach (var s in Pieces) Own.Add((s, c.gameObject.layer));
         }
-        return list;
+        return Own;
     }
 
     /// <summary>The solid pieces near the move that can hold the body, minus those it already overlaps.</summary>
@@ -77,19 +85,20 @@ public sealed class Rigidbody2D : Behaviour
     {
         var area = own[0].Shape.Bounds;
         foreach (var (s, _) in own) { area = Collider2D.Union(area, s.Bounds); area = Collider2D.Union(area, s.Moved(delta).Bounds); }
-        var walls = new List<Shape2D>();
-        var pieces = new List<Shape2D>();
-        foreach (var c in Physics2D.LiveColliders())
+        WallList.Clear();
+        Near.Clear();
+        Physics2D.Nearby(area, Near);
+        foreach (var c in Near)
         {
             if (c.isTrigger || c.attachedRigidbody == this) continue;
             var layer = c.gameObject.layer;
             if (own.TrueForAll(o => Physics2D.GetIgnoreLayerCollision(o.Layer, layer))) continue;
-            pieces.Clear();
-            c.GetShapes(area, pieces);
-            foreach (var p in pieces)
-                if (!own.Exists(o => Shape2D.Overlap(o.Shape, p, Skin))) walls.Add(p);
+            Pieces.Clear();
+            c.GetShapes(area, Pieces);
+            foreach (var p in Pieces)
+                if (!own.Exists(o => Shape2D.Overlap(o.Shape, p, Skin))) WallList.Add(p);
         }
-        return walls;
+        return WallList;
     }
 
     /// <summary>How far along <paramref name="move"/> (one axis) the shapes get before they would sink into a wall.</summary>

@@ -18,10 +18,33 @@ public class Transform : Component, IEnumerable<Transform>
     [SerializeField] private Vector3 _localScale = Vector3.one;
 
     /// <summary>Position relative to the parent (virtual so a layout transform can derive it from its anchors).</summary>
-    public virtual Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
+    public virtual Vector3 localPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
     /// <summary>Rotation about the z axis in degrees (counter-clockwise); the game is 2D, x and y rotations are not kept.</summary>
-    public virtual float localRotationZ { get => _localRotationZ; set => _localRotationZ = value; }
-    public virtual Vector3 localScale { get => _localScale; set => _localScale = value; }
+    public virtual float localRotationZ { get => _localRotationZ; set { _localRotationZ = value; Moved(); } }
+    public virtual Vector3 localScale { get => _localScale; set { _localScale = value; Moved(); } }
+
+    // Physics keeps the world bounds of colliders; it is told when one of them (or anything above it) moves.
+    // The count is of the colliders registered with physics in this subtree, so moves of everything else cost
+    // one test.
+    [NonSerialized] internal int physicsCount;
+    [NonSerialized] internal List<Collider2D>? physicsColliders;
+
+    /// <summary>Tells physics that the world placement of this subtree changed.</summary>
+    protected void Moved()
+    {
+        if (physicsCount != 0) MovedTree(this);
+    }
+
+    private static void MovedTree(Transform t)
+    {
+        if (t.physicsColliders != null) foreach (var c in t.physicsColliders) BroadPhase.MarkMoved(c);
+        foreach (var child in t.childrenInternal) if (child.physicsCount != 0) MovedTree(child);
+    }
+
+    internal static void AddPhysicsCount(Transform? from, int delta)
+    {
+        for (var t = from; t != null; t = t.parentInternal) t.physicsCount += delta;
+    }
 
     public Transform? parent
     {
@@ -84,6 +107,7 @@ public class Transform : Component, IEnumerable<Transform>
         var worldPos = position; var worldRot = rotationZ; var worldScale = lossyScale;
         Detach();
         parentInternal = newParent;
+        AddPhysicsCount(newParent, physicsCount);
         if (newParent == null) { if (!gameObject.isTemplate) SceneGraph.AddRoot(gameObject); }
         else { newParent.childrenInternal.Add(this); newParent.OnChildrenChanged(); }
         if (newParent != null && newParent.gameObject.isTemplate != gameObject.isTemplate) MarkTemplate(this, newParent.gameObject.isTemplate);
@@ -95,6 +119,7 @@ public class Transform : Component, IEnumerable<Transform>
             localScale = new Vector3(SafeDiv(worldScale.x, ps.x), SafeDiv(worldScale.y, ps.y), SafeDiv(worldScale.z, ps.z));
         }
         OnParentChanged();
+        Moved();
         SceneGraph.Refresh(gameObject);
     }
 
@@ -109,10 +134,12 @@ public class Transform : Component, IEnumerable<Transform>
     {
         child.parentInternal = this;
         childrenInternal.Add(child);
+        AddPhysicsCount(this, child.physicsCount);
     }
 
     internal void Detach()
     {
+        AddPhysicsCount(parentInternal, -physicsCount);
         if (parentInternal != null) { parentInternal.childrenInternal.Remove(this); parentInternal.OnChildrenChanged(); }
         else SceneGraph.RemoveRoot(gameObject);
         parentInternal = null;
