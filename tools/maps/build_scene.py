@@ -18,6 +18,7 @@ import os
 import monsters
 import scene_bag
 import scene_hud
+import scene_services
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 MAIN = os.path.join(ROOT, "content", "scene", "main.json")
@@ -215,6 +216,7 @@ def scene_root():
             game_screen(),
         ],
     }
+    scene_services.fill(root)
     scene_hud.fill(root)
     fix_refs(root)
     return root
