@@ -90,12 +90,7 @@ public static class Children
                 using var game = new VeldruneGame(content, Directory.CreateTempSubdirectory("veldrune-bench").FullName);
                 game.RunOneFrame();
                 var data = HeadlessGame.FreshGame();
-                Main.data = data;
-                foreach (var root in SceneManager.GetRootGameObjects())
-                {
-                    if (root.name is "Main" or "SimC") root.SetActive(true);
-                    else if (root.name == "PlaceholderScreen") root.SetActive(false);
-                }
+                SysMenu.i!.intoGame("cd1_0", data);
                 for (var i = 0; i < 60; i++) game.RunOneFrame();
                 Print(CpuOver(() => { for (var i = 0; i < WindowBench.Frames; i++) game.RunOneFrame(); }));
                 return 0;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Veldrune.Engine;
 
 namespace Veldrune.Desktop;
@@ -46,6 +47,9 @@ public sealed class DesktopPlatform : IPlatform
             _graphics.ApplyChanges();
         }
     }
+
+    public int DisplayWidth => GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width;
+    public int DisplayHeight => GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
 
     public void SetResolution(int width, int height, bool fullScreen)
     {

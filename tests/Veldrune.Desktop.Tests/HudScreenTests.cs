@@ -32,11 +32,7 @@ public class HudScreenTests
                 game.RunOneFrame();
                 var data = new PData();
                 data.initPData(Dftd.personDirs[Const.p_yuntian!.id!].Clone());
-                Main.data = data;
-                var roots = SceneManager.GetRootGameObjects();
-                roots.Single(r => r.name == "PlaceholderScreen").SetActive(false);
-                roots.Single(r => r.name == "Main").SetActive(true);
-                roots.Single(r => r.name == "SimC").SetActive(true);
+                Assert.True(SysMenu.i!.intoGame("cd1_0", data));
                 game.RunOneFrame();
                 body(game, data);
             }

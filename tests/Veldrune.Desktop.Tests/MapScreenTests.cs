@@ -25,14 +25,9 @@ public class MapScreenTests
             using (var game = new VeldruneGame(content, (p, a) => new EngineLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-map").FullName))
             {
                 game.RunOneFrame();
-                // Entering a game as the system menu does: the state, the title hidden, the game root and the scene root shown.
-                var data = new PData();
-                data.initPData(Dftd.personDirs[Const.p_yuntian!.id!].Clone());
-                Main.data = data;
-                var roots = SceneManager.GetRootGameObjects();
-                roots.Single(r => r.name == "PlaceholderScreen").SetActive(false);
-                roots.Single(r => r.name == "Main").SetActive(true);
-                roots.Single(r => r.name == "SimC").SetActive(true);
+                // Entering a fresh game through the system menu, as the new-game screen does.
+                var data = Create.newGame(0)!;
+                Assert.True(SysMenu.i!.intoGame("cd1_0", data));
                 for (var i = 0; i < 30; i++) game.RunOneFrame();
                 Assert.Equal("map_1", data.curMapId);
                 game.RequestScreenshot(shot);

@@ -28,11 +28,7 @@ public class WaveScreenTests
                 game.RunOneFrame();
                 var data = new PData { nandu = 1 };
                 data.initPData(Dftd.personDirs[Const.p_yuntian!.id!].Clone());
-                Main.data = data;
-                var roots = SceneManager.GetRootGameObjects();
-                roots.Single(r => r.name == "PlaceholderScreen").SetActive(false);
-                roots.Single(r => r.name == "Main").SetActive(true);
-                roots.Single(r => r.name == "SimC").SetActive(true);
+                Assert.True(SysMenu.i!.intoGame("cd1_0", data));
                 for (var i = 0; i < 5; i++) game.RunOneFrame();
 
                 // The hero waits a few cells from the travel point, a tower at its side.

@@ -43,4 +43,11 @@ public static class Screen
     }
 
     public static void SetResolution(int width, int height, bool fullScreen) => Application.platform?.SetResolution(width, height, fullScreen);
+
+    /// <summary>The display's own size.</summary>
+    public static Resolution currentResolution =>
+        Application.platform is { } p ? new Resolution(p.DisplayWidth, p.DisplayHeight) : new Resolution(1920, 1080);
 }
+
+/// <summary>A size in pixels.</summary>
+public readonly record struct Resolution(int width, int height);

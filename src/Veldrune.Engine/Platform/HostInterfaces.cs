@@ -25,6 +25,9 @@ public interface IPlatform
     int ScreenHeight { get; }
     bool FullScreen { get; set; }
     void SetResolution(int width, int height, bool fullScreen);
+    /// <summary>The display's own size (what full screen takes).</summary>
+    int DisplayWidth { get; }
+    int DisplayHeight { get; }
     /// <summary>The system language name, such as "Chinese" or "English".</summary>
     string SystemLanguage { get; }
     void Quit();

@@ -9,12 +9,18 @@ public sealed class FakePlatform : IPlatform
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     public bool FullScreen { get; set; }
+    /// <summary>The display's own size; full screen takes it.</summary>
+    public int DisplayWidth { get; set; } = 1920;
+    public int DisplayHeight { get; set; } = 1080;
+    /// <summary>Every size asked for, in order.</summary>
+    public List<(int width, int height, bool fullScreen)> Resolutions { get; } = new();
     public string SystemLanguage { get; set; } = "Chinese";
     public int QuitCalls { get; private set; }
     public List<string> OpenedFolders { get; } = new();
 
     public void SetResolution(int width, int height, bool fullScreen)
     {
+        Resolutions.Add((width, height, fullScreen));
         ScreenWidth = width; ScreenHeight = height; FullScreen = fullScreen;
     }
 
@@ -58,13 +64,13 @@ public sealed class TestHost : IDisposable
     private readonly bool[] _buttonReleaseNext = new bool[3];
     private readonly bool _ownsFolder;
 
-    public TestHost(string? contentRoot = null, string? persistentDataPath = null)
+    public TestHost(string? contentRoot = null, string? persistentDataPath = null, IAudioOut? audio = null)
     {
         _ownsFolder = persistentDataPath == null;
         persistentDataPath ??= Path.Combine(Path.GetTempPath(), "veldrune-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(persistentDataPath);
         Platform = new FakePlatform(persistentDataPath);
-        Engine = new GameEngine(Platform, NullAudioOut.Instance, contentRoot ?? FindContentRoot() ?? "");
+        Engine = new GameEngine(Platform, audio ?? NullAudioOut.Instance, contentRoot ?? FindContentRoot() ?? "");
     }
 
     public GameEngine Engine { get; }

@@ -5,9 +5,6 @@ namespace Veldrune.Utilities;
 /// <summary>Rate limiters for code that runs every frame; each keeps its state in a float the caller owns.</summary>
 public static class LimitUtil
 {
-    /// <summary>The system menu's UI clock (frame time, stopped while paused); the system menu sets it when it wakes.</summary>
-    public static Func<float> uiClock = () => Time.time;
-
     /// <summary>Counts down by the scaled frame time; on reaching 0 or less, restarts at <paramref name="period"/> and fires (once, however long the frame).</summary>
     public static void TimeInvoke(ref float countdown, float period, Action action)
     {
@@ -29,7 +26,7 @@ public static class LimitUtil
     /// <summary>Runs the action when the UI clock is past <paramref name="last"/> plus <paramref name="interval"/>.</summary>
     public static void TimeIk2(ref float last, float interval, Action action)
     {
-        var now = uiClock();
+        var now = SysMenu.Time0;
         if (now <= last + interval) return;
         last = now;
         action();

@@ -12,9 +12,11 @@ public static class Texiao
     /// <summary>The position each object had at the first effect that remembers it (by instance id); never cleared.</summary>
     public static Dictionary<int, Vector3?> cdirs = new();
 
-    /// <summary>The click and pop curves of the system menu (it sets them from the scene); linear until then.</summary>
-    public static AnimationCurve dianji = AnimationCurve.Linear(0, 0, 1, 1);
-    public static AnimationCurve scaleBh = AnimationCurve.Linear(0, 0, 1, 1);
+    private static readonly AnimationCurve LinearCurve = AnimationCurve.Linear(0, 0, 1, 1);
+
+    /// <summary>The click and pop curves, the system menu's (set in the scene); linear when it has none.</summary>
+    public static AnimationCurve dianji => SysMenu.i?.dianji ?? LinearCurve;
+    public static AnimationCurve scaleBh => SysMenu.i?.scaleBh ?? LinearCurve;
 
     /// <summary>Whether something on the world's "Default" layer lies under the pointer (the world's physics sets it).</summary>
     public static Func<Vector3, bool>? defaultLayerHit;

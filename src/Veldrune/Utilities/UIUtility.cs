@@ -12,9 +12,6 @@ public static class UIUtility
     /// <summary>The last sorting order handed out by <see cref="BringToFront(GameObject, bool, bool)"/>.</summary>
     public static int SortIndex;
 
-    /// <summary>Where tooltips are shown (the system menu); tooltips do nothing until it is set.</summary>
-    public static IToolTipHost? toolHost;
-
     // ---- listener replacement ----
 
     /// <summary>Removes every listener of the event, then adds the action: wiring a button again never stacks handlers.</summary>
@@ -79,16 +76,16 @@ public static class UIUtility
     {
         var target = go.transform;
         ClearToolTip(go);
-        addPointerEnter(go, () => toolHost?.showToolMsg(textFunc, isMousePos, textUpdate, target, fx, fontSize));
-        addPointerExit(go, () => toolHost?.hideTool());
+        addPointerEnter(go, () => SysMenu.i?.showToolMsg(textFunc, isMousePos, textUpdate, target, fx, fontSize));
+        addPointerExit(go, () => SysMenu.i?.hideTool());
     }
 
     /// <summary>A tooltip on a button, through its enter and exit events (replacing their listeners).</summary>
     public static void addToolMsg(Buttonmy btn, Func<string> textFunc, bool isMousePos, FangX fx, int fontSize)
     {
         var target = btn.transform;
-        SetListener(btn.onEnter, () => toolHost?.showToolMsg(textFunc, isMousePos, false, target, fx, fontSize));
-        SetListener(btn.onExit, () => toolHost?.hideTool());
+        SetListener(btn.onEnter, () => SysMenu.i?.showToolMsg(textFunc, isMousePos, false, target, fx, fontSize));
+        SetListener(btn.onExit, () => SysMenu.i?.hideTool());
     }
 
     public static void addToolMsg2(GameObject go, Func<string> textFunc, int fontSize) => addToolMsg(go, textFunc, false, FangX.Up, fontSize, false);

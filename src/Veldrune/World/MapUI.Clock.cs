@@ -12,10 +12,6 @@ public partial class MapUI
     public static Action? onRefreshAllUI;
     /// <summary>Shows the game-over panel with the (translated) cause.</summary>
     public static Action<string>? onGameOver;
-    /// <summary>Starts the automatic background save of the current game.</summary>
-    public static Action? onAutoSave;
-    /// <summary>Shows a notice line for the given seconds.</summary>
-    public static Action<string, float>? onInfoMsg;
     /// <summary>The hero's scene object, the target of wave monsters.</summary>
     public static Func<GameObject?>? heroObject;
 
@@ -35,7 +31,7 @@ public partial class MapUI
         (p => p.shixue >= 100, "失血过多死亡"),
     };
 
-    internal static void showMsg(string? text) => onInfoMsg?.Invoke(text ?? "", MsgSeconds);
+    internal static void showMsg(string? text) => SysMenu.i?.showInfoMsg(text ?? "", MsgSeconds);
 
     private static bool isRaining(Tianqi w) => w.tianqi is TianqiType.rain1 or TianqiType.rain2 or TianqiType.storm;
 
@@ -60,7 +56,7 @@ public partial class MapUI
         var day1 = data.day;
         if (day1 != day0 && day1 % 2 == 0)
         {
-            onAutoSave?.Invoke();
+            SysMenu.i?.autoSaveCd(true);
             startChuguai();
         }
 

@@ -14,9 +14,6 @@ public partial class MapUI
     /// <summary>What the game-over panel says, as last shown.</summary>
     internal string overShown = "";
 
-    /// <summary>Leaves a run that ended: deletes every save slot and returns to the title without saving. The system menu sets it.</summary>
-    public static Action? onLeaveDeadGame;
-
     /// <summary>The colour the screen flashes when the hero is hit.</summary>
     public Color flashColour = new(1f, 0f, 0f, 0.86f);
     /// <summary>Set when the hero is hit; the next frame flashes.</summary>
@@ -43,8 +40,14 @@ public partial class MapUI
         drawGameOver();
     }
 
-    /// <summary>The game-over panel's button.</summary>
-    public void leaveDeadGame() => onLeaveDeadGame?.Invoke();
+    /// <summary>The game-over panel's button: every save slot goes, and the title comes back without saving.</summary>
+    public void leaveDeadGame()
+    {
+        var menu = SysMenu.i;
+        if (menu == null) return;
+        menu.delCurCundang();
+        menu.toMainMenu(false);
+    }
 
     /// <summary>One frame of the hit flash: the flash colour when just hit, else a fade towards transparent black.</summary>
     public void ShowDamageSprite()

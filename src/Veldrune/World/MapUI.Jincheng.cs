@@ -5,9 +5,6 @@ namespace Veldrune.World;
 // The timed action: a progress bar, then the minutes pass and the action takes effect.
 public partial class MapUI
 {
-    /// <summary>Stops the looping sound of the action that just ended.</summary>
-    public static Action? onStopPlayLoop;
-
     /// <summary>The action bar: a fill image that runs while an action lasts.</summary>
     public Image? jcTimeImg;
     /// <summary>The label that shows the minutes an action took, fading in and out when it ends.</summary>
@@ -66,7 +63,7 @@ public partial class MapUI
             if (button != null) button.interactable = true;
             addTm(tm);
             action(tm);
-            onStopPlayLoop?.Invoke();
+            SysMenu.i?.stopPlayLoop();
             return false;
         });
     }

@@ -182,15 +182,10 @@ public class SettingsStoreTests
         var before = File.ReadAllBytes(f.PathOf("v2_cfg.sav"));
         // A folder where the temporary file must go makes the write fail on any file system, as any user.
         Directory.CreateDirectory(f.PathOf("v2_cfg.sav_"));
-        var notices = new List<string>();
-        void onError(string s) => notices.Add(s);
-        PlayerPrefs2.onError += onError;
-        try
-        {
-            PlayerPrefs2.data.cloudNickname = "new";
-            Assert.False(PlayerPrefs2.Save());
-        }
-        finally { PlayerPrefs2.onError -= onError; }
+        using var menu = RecordingSysMenu.Install();
+        PlayerPrefs2.data.cloudNickname = "new";
+        Assert.False(PlayerPrefs2.Save());
+        var notices = menu.Msgs.ToList();
 
         Assert.Equal(before, File.ReadAllBytes(f.PathOf("v2_cfg.sav")));
         Assert.Equal(new[] { "存档无法保存" }, notices);

@@ -10,7 +10,6 @@ public class BootTests : EngineTestBase
     public BootTests()
     {
         Main.data = null;
-        Main.showTitle = null;
     }
 
     public override void Dispose()
@@ -46,21 +45,19 @@ public class LoadErrorOnTitleTests
     [Fact]
     public void A_broken_table_is_named_on_the_title_and_nothing_is_shown_after_a_good_load()
     {
-        var screen = new GameObject("title").AddComponent<PlaceholderScreen>();
-        screen.loadErrorFormat = "tables failed: {0}";
         using (var fixture = new TableFixture())
         {
             fixture.with("zhizuo", """{ "zz_x": { "zyIds": ["wp_nosuch*3"] } }""").loadFails();
-            var text = screen.loadErrorText();
+            var text = SysMenu.loadErrorText();
             Assert.NotNull(text);
-            Assert.StartsWith("tables failed: ", text);
+            Assert.StartsWith("数据表读取失败，无法开始游戏：", text);
             Assert.Contains("zhizuo", text);
             Assert.False(Dft.isLoaded);
         }
         using (var fixture = new TableFixture())
         {
             fixture.load();
-            Assert.Null(screen.loadErrorText());
+            Assert.Null(SysMenu.loadErrorText());
         }
     }
 }

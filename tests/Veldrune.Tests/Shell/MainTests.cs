@@ -13,7 +13,9 @@ public class MainTests : EngineTestBase
       {"name": "Main", "components": [{"type": "Main", "fields": {
           "openGos": [{"ref": "Hud"}], "joyGo": {"ref": "Joy"}, "sysGo": {"ref": "Sys"}}}]},
       {"name": "After", "components": [{"type": "Probe"}]},
-      {"name": "Sys", "active": false},
+      {"name": "Sys", "active": false, "components": [{"type": "SysMenu", "fields": {
+          "main": {"ref": "Main"}, "intoGo": {"ref": "Title"}}}]},
+      {"name": "Title", "active": false},
       {"name": "Hud"},
       {"name": "Joy"}
     ]}
@@ -25,13 +27,13 @@ public class MainTests : EngineTestBase
         ComponentTypes.Register(typeof(Probe).Assembly);
         Simulation.Clear();
         Main.data = null;
-        Main.showTitle = null;
+        SysMenu.i = null;
     }
 
     public override void Dispose()
     {
         Main.data = null;
-        Main.showTitle = null;
+        SysMenu.i = null;
         Simulation.Clear();
         base.Dispose();
     }
@@ -41,15 +43,13 @@ public class MainTests : EngineTestBase
     [Fact]
     public void On_the_title_the_root_hides_itself_after_showing_the_system_menu_and_the_title()
     {
-        var titleShown = 0;
-        Main.showTitle = () => titleShown++;
         Time.timeScale = 0f;
         Host.BootFromJson(SceneJson);
 
         Assert.Same(Find("Main").GetComponent<Main>(), Main.i);
         Assert.True(Find("Sys").activeSelf);
         Assert.False(Find("Main").activeSelf);
-        Assert.Equal(1, titleShown);
+        Assert.True(Find("Title").activeSelf);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(60, Application.targetFrameRate);
     }

@@ -45,10 +45,8 @@ public class SharedWidgetTests : UITestBase
     public void RightClickPlaysTheClickSoundAndRunsOnlyOnRightClick()
     {
         var b = Button(",\"hasClickSound\":true,\"hasHoverSound\":true");
-        var sounds = new List<string>();
-        Buttonmy.playClick = () => sounds.Add("click");
-        Buttonmy.playHover = () => sounds.Add("hover");
-        try
+        using var menu = RecordingSysMenu.Install();
+        var sounds = menu.Log;
         {
             var log = new List<string>();
             b.onClick.AddListener(() => log.Add("click"));
@@ -57,7 +55,7 @@ public class SharedWidgetTests : UITestBase
             b.onExit.AddListener(() => log.Add("exit"));
             UIDriver.Click(Host, "Canvas/B", button: 1);
             Assert.Equal(new[] { "enter", "right" }, log);
-            Assert.Equal(new[] { "hover", "click" }, sounds);
+            Assert.Equal(new[] { "play:hover", "play:click" }, sounds);
             UIDriver.Click(Host, "Canvas/B");
             Assert.Equal(new[] { "enter", "right", "click" }, log);
 
@@ -66,12 +64,11 @@ public class SharedWidgetTests : UITestBase
             var data = new PointerEventData { button = PointerEventData.InputButton.Left };
             b.OnPointerUp(data);
             b.OnPointerEnter(data);
-            Assert.DoesNotContain("hover", sounds);
+            Assert.DoesNotContain("play:hover", sounds);
             b.OnPointerExit(data);
             b.OnPointerEnter(data);
-            Assert.Equal(new[] { "hover" }, sounds);
+            Assert.Equal(new[] { "play:hover" }, sounds);
         }
-        finally { Buttonmy.playClick = null; Buttonmy.playHover = null; }
     }
 
     [Fact]

@@ -79,9 +79,7 @@ public class UIUtilityTests : UITestBase
     [Fact]
     public void ToolTipEntriesReplaceEachOtherAndLeaveOtherEntries()
     {
-        var host = new ToolHost();
-        UIUtility.toolHost = host;
-        try
+        using var menu = RecordingSysMenu.Install();
         {
             Boot(Scene(Node("Icon", 0, 0, 100, 100, C("Image"))));
             var icon = Go("Canvas/Icon");
@@ -91,27 +89,18 @@ public class UIUtilityTests : UITestBase
             UIUtility.addToolMsg(icon, () => "second", false, FangX.Up, 40, false);
             UIDriver.Click(Host, "Canvas/Icon");
             UIDriver.PointAt(Host, new Vector2(5, 5));
-            Assert.Equal(new[] { "show second Up 40", "hide" }, host.Log);
+            Assert.Equal(new[] { "tool:second Up 40", "hideTool" }, menu.Log);
             Assert.Equal(1, clicks);
             UIUtility.ClearToolTip(icon);
             UIDriver.Hover(Host, "Canvas/Icon");
-            Assert.Equal(2, host.Log.Count);
+            Assert.Equal(2, menu.Log.Count);
 
             var btn = new GameObject("btn", true).AddComponent<Buttonmy>();
-            btn.onEnter.AddListener(() => host.Log.Add("old"));
+            btn.onEnter.AddListener(() => menu.Log.Add("old"));
             UIUtility.addToolMsg(btn, () => "b", true, FangX.Down, 50);
             btn.onEnter.Invoke(); btn.onExit.Invoke();
-            Assert.Equal(new[] { "show b Down 50", "hide" }, host.Log.Skip(2));
+            Assert.Equal(new[] { "tool:b Down 50", "hideTool" }, menu.Log.Skip(2));
         }
-        finally { UIUtility.toolHost = null; }
-    }
-
-    private sealed class ToolHost : IToolTipHost
-    {
-        public readonly List<string> Log = new();
-        public void showToolMsg(Func<string> textFunc, bool isMousePos, bool textUpdate, Transform target, FangX fx, int fontSize)
-            => Log.Add($"show {textFunc()} {fx} {fontSize}");
-        public void hideTool() => Log.Add("hide");
     }
 
     [Theory]

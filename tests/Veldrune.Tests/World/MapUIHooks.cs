@@ -6,14 +6,13 @@ public static class MapUIHooks
     public static void Clear()
     {
         MapUI.onRefreshAllUI = null;
-        MapUI.onAutoSave = null;
         MapUI.onGameOver = null;
-        MapUI.onInfoMsg = null;
-        MapUI.onStopPlayLoop = null;
         MapUI.onSleepBegin = null;
         MapUI.onSleepEnd = null;
-        MapUI.onLeaveDeadGame = null;
         MapUI.heroObject = null;
         MapUI.I = null;
+        SysMenu.i = null;
+        SysMenu.readCdStr = null;
+        SysMenu.curCundang = null;
     }
 }

@@ -98,7 +98,7 @@ public class LanguageChoice : Behaviour
     /// <summary>Stores a language in the settings and reloads the scene.</summary>
     public static void choose(int lanNumber)
     {
-        Buttonmy.playClick?.Invoke();
+        SysUtil.PlayOne(SysMenu.i?.clicklClip);
         PlayerPrefs2.data.language = lanNumber;
         PlayerPrefs2.Save();
         if (string.IsNullOrEmpty(SceneManager.activeSceneName)) SceneManager.LoadScene(0);

@@ -15,12 +15,6 @@ public partial class Main : Behaviour
     /// <summary>The instance, set on wake-up; delayed UI calls run on it.</summary>
     public static Main? i;
 
-    /// <summary>
-    /// Shows the title screen's root. The system menu sets this when it wakes; until then nothing is shown here
-    /// and the scene's own title content stays as it is.
-    /// </summary>
-    public static Action? showTitle;
-
     public Action? timerUpdate;
     public Action? mainUpdate;
     public Action? secondUpdate;
@@ -58,7 +52,7 @@ public partial class Main : Behaviour
         Application.targetFrameRate = 60;
         if (data != null) return;
         _ = PlayerPrefs2.data;
-        showTitle?.Invoke();
+        SysMenu.i?.intoGo?.SetActive(true);
         gameObject.SetActive(false);
     }
 

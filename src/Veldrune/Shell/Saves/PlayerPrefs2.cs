@@ -20,12 +20,6 @@ public static class PlayerPrefs2
     /// <summary>Nothing uses it.</summary>
     public static bool nextUp;
 
-    /// <summary>
-    /// Raised on the main thread with <see cref="SaveFailedNotice"/> when a settings write fails; the
-    /// system menu shows it as a notice for 1.5 s. The failure is logged whether or not anyone listens.
-    /// </summary>
-    public static event Action<string>? onError;
-
     /// <summary>The settings in memory, loaded from the file on first use. Changes reach the file only through <see cref="Save"/>.</summary>
     public static SysData data
     {
@@ -89,7 +83,7 @@ public static class PlayerPrefs2
 
     /// <summary>
     /// Writes the settings in memory as indented UTF-8 through a temporary file. Every error is caught,
-    /// logged and raised as <see cref="onError"/>; the previous file then stays as it was. Returns whether it wrote.
+    /// logged and shown as the notice <see cref="SaveFailedNotice"/> for 1.5 s; the previous file then stays as it was. Returns whether it wrote.
     /// </summary>
     public static bool Save()
     {
@@ -102,7 +96,7 @@ public static class PlayerPrefs2
         catch (Exception e)
         {
             Debug.LogError("The settings file cannot be written. " + e);
-            try { onError?.Invoke(SaveFailedNotice); }
+            try { SysMenu.i?.showInfoMsg(M.m(SaveFailedNotice) ?? SaveFailedNotice, SysMenu.NoticeSeconds); }
             catch (Exception e2) { Debug.LogException(e2); }
             return false;
         }

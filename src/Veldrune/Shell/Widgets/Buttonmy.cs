@@ -9,10 +9,6 @@ namespace Veldrune.Shell.Widgets;
 /// </summary>
 public class Buttonmy : Button
 {
-    /// <summary>Plays the click and hover sounds (the system menu sets them to its clips).</summary>
-    public static Action? playClick;
-    public static Action? playHover;
-
     public Text? nameText;
     public Color pressedColor = new(0.05882353f, 0.3372549f, 0.4235294f, 1);
     /// <summary>Normal look; the scene sets it (white until then, so an unset button stays visible).</summary>
@@ -79,7 +75,7 @@ public class Buttonmy : Button
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (hasClickSound && IsInteractable()) playClick?.Invoke();
+        if (hasClickSound && IsInteractable()) SysUtil.PlayOne(SysMenu.i?.clicklClip);
         if (eventData.button == PointerEventData.InputButton.Right) { onRightClick.Invoke(); return; }
         base.OnPointerClick(eventData);
     }
@@ -93,7 +89,7 @@ public class Buttonmy : Button
     public override void OnPointerEnter(PointerEventData eventData)
     {
         if (pointerWasUp) pointerWasUp = false;
-        else if (hasHoverSound && IsInteractable()) playHover?.Invoke();
+        else if (hasHoverSound && IsInteractable()) SysUtil.PlayOne(SysMenu.i?.huaguoClip);
         base.OnPointerEnter(eventData);
         onEnter.Invoke();
     }

@@ -22,6 +22,8 @@ public sealed class ClockScene : IDisposable
     /// <summary>What the clock asked of the rest of the game, in order: "redraw", "save", "over:cause", "msg:text", "sleep", "wake", "stopLoop".</summary>
     public readonly List<string> Journal = new();
     public readonly List<NpcC> Refreshed = new();
+    /// <summary>The stand-in system menu: notices, saves and the loop sound go into <see cref="Journal"/>.</summary>
+    public readonly RecordingSysMenu Menu;
 
     /// <summary>The live monsters, those of waves first: object, level and target.</summary>
     public List<(GameObject go, int level, GameObject? target)> Monsters =>
@@ -111,10 +113,8 @@ public sealed class ClockScene : IDisposable
         Ui.sjTimeGo.SetActive(false);
 
         MapUI.onRefreshAllUI = () => Journal.Add("redraw");
-        MapUI.onAutoSave = () => Journal.Add("save");
         MapUI.onGameOver = cause => Journal.Add("over:" + cause);
-        MapUI.onInfoMsg = (text, seconds) => Journal.Add("msg:" + text);
-        MapUI.onStopPlayLoop = () => Journal.Add("stopLoop");
+        Menu = RecordingSysMenu.Install(Journal);
         MapUI.onSleepBegin = () => Journal.Add("sleep");
         MapUI.onSleepEnd = () => Journal.Add("wake");
         MapUI.heroObject = () => HeroGo;
@@ -162,6 +162,7 @@ public sealed class ClockScene : IDisposable
 
     public void Dispose()
     {
+        Menu.Dispose();
         MapUIHooks.Clear();
         NpcC.onRefreshData = null;
         Main.data = previousData;

@@ -61,7 +61,7 @@ public class TimelineTests
         s.Place("chuansong", new WpSave(null));
         var satietyAtSave = -1f;
         var monstersAtSave = -1;
-        MapUI.onAutoSave = () => { satietyAtSave = s.Hero.curBaofu; monstersAtSave = s.Monsters.Count; s.Journal.Add("save"); };
+        s.Menu.onSave = () => { satietyAtSave = s.Hero.curBaofu; monstersAtSave = s.Monsters.Count; };
 
         s.Ui.addTm(tm);
 

@@ -12,7 +12,8 @@ public sealed class MapScene : IDisposable
     public readonly TestHost Host = new();
     public readonly RecordingLogSink Log = new();
     public readonly PbRs Registry;
-    public readonly List<string> Notices = new();
+    /// <summary>The notice lines showing now, oldest first.</summary>
+    public List<string> Notices => SysMenu.i?.shownInfoMsgs() ?? new List<string>();
     private readonly ILogSink _previousSink;
 
     public MapScene()
@@ -21,7 +22,6 @@ public sealed class MapScene : IDisposable
         // Tables another test left half-set (a failed load, a restored fake) must not stand in for the shipped ones.
         Dft.reset();
         Main.data = null;
-        Main.showTitle = null;
         Simulation.Clear();
         Registry = GameBoot.Prepare(Host.Engine);
         Host.Boot("main");
@@ -51,7 +51,6 @@ public sealed class MapScene : IDisposable
         Main.data = data;
         Root("Main").SetActive(true);
         Root("SimC").SetActive(true);
-        MapUI.onInfoMsg = (text, _) => Notices.Add(text);
         Host.Step(frames);
     }
 

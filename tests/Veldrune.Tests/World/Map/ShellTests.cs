@@ -112,10 +112,10 @@ public class ShellTests
         s.Ui.gameOver("饿死");
         Assert.Equal(expected, s.Ui.overText.text);
 
-        var left = 0;
-        MapUI.onLeaveDeadGame = () => left++;
         s.Ui.overBtn!.Press();
-        Assert.Equal(1, left);
+        s.Host.Step(2);
+        Assert.Null(Main.data);
+        Assert.True(SysMenu.i!.intoGo!.activeSelf);
     }
 
     [Fact]

@@ -1,0 +1,257 @@
+using Veldrune.Engine;
+
+namespace Veldrune.Shell.Menus;
+
+// Wake-up: pools, the title, the escape menu, the settings window and the pause are wired here, once per scene load.
+public partial class SysMenu
+{
+    /// <summary>The escape menu's entries, in order.</summary>
+    public static readonly string[] EscEntries = { "继续游戏", "存储游戏", "系统设置", "返回标题", "退出" };
+
+    /// <summary>The line on the title that says why no game can start (tables that failed to load).</summary>
+    public Text? loadErrorLine;
+
+    /// <summary>The curves the UI effects use; the scene may leave them as the effects' own.</summary>
+    public AnimationCurve? dianji, scaleBh, scaleBh2;
+
+    /// <summary>Chooses the interface language (the language room fills it in).</summary>
+    partial void initLanguage();
+
+    protected override void Awake()
+    {
+        i = this;
+        initLanguage();
+        _ = PersistentDataPath;
+
+        if (cdPb != null && cdParent != null) cundangs = new CacheFwi<CundangItem>(cdPb, cdParent, true);
+        canvas = GetComponentInParent<Canvas>();
+        if (menuWindow != null) menuWindow.SetActive(false);
+
+        if (infoPb != null && infoParent != null) infos = new CacheQipao<WajItem>(infoPb, infoParent, true);
+        if (btnToolItem != null && btnToolParent != null) btnToolItems = new CacheFwi<Buttonmy>(btnToolItem, btnToolParent, true);
+        if (escBtnPb != null && escBtnParent != null) escBtnWjs = new CacheFwi<Buttonmy>(escBtnPb, escBtnParent, true);
+        if (savePb != null && saveParent != null) saveWjs = new CacheFwi<WajItem>(savePb, saveParent, true);
+
+        if (escBtn != null) UIUtility.SetListener(escBtn.onClick, escClick);
+
+        wakeTabs();
+        wakeWindowSizes();
+        wakeVolumes();
+        if (fullWindowToggle != null) fullWindowToggle.onValueChanged.AddListener(fullWindowChanged);
+        if (closeBtn2 != null) closeBtn2.onClick.AddListener(() => menuWindow?.SetActive(false));
+
+        if (main != null && cdParent != null && cdParent.gameObject.activeInHierarchy)
+        {
+            refreshCundang();
+            if (!main.gameObject.activeSelf) changeToSys();
+        }
+        if (cundangPathBtn != null) cundangPathBtn.onClick.AddListener(openSaveFolder);
+
+        hideTool();
+        if (errorGo != null) errorGo.gameObject.SetActive(false);
+        if (gameCkPb != null && gameCkParent != null) gameCks = new CacheQipao<Checkboxmy>(gameCkPb, gameCkParent, false);
+
+        if (titleText != null) titleText.text = M.isDalu() ? Dft.GameNameCh : Dft.GameNameEn;
+        if (titleImage != null)
+        {
+            var sp = M.isDalu() ? chTileSp : enTileSp;
+            if (sp != null) titleImage.sprite = sp;
+        }
+        if (versionText != null) versionText.text = "V" + Dft.version;
+        refreshLoadError();
+
+        if (pauseBtn != null) pauseBtn.onClick.AddListener(pauseClick);
+        if (pausePanel != null) pausePanel.SetActive(false);
+        if (back2Btn != null) back2Btn.onClick.AddListener(() => cundangGo?.SetActive(false));
+
+        var mainActive = main != null && main.gameObject.activeSelf;
+        if (intoGo != null) intoGo.SetActive(!mainActive);
+        if (cundangGo != null) cundangGo.SetActive(false);
+        if (createObj != null) createObj.SetActive(false);
+        if (cfmGo != null) cfmGo.SetActive(false);
+
+        if (startBtn != null) startBtn.onClick.AddListener(startClick);
+        if (chongzhiBtn != null) chongzhiBtn.onClick.AddListener(chongzhiClick);
+        if (setBtn != null) setBtn.onClick.AddListener(() => menuWindow?.SetActive(true));
+
+        wakeEscMenu();
+        hide();
+        if (saveGo != null) escGos.Add(saveGo);
+        if (menuWindow != null) escGos.Add(menuWindow);
+
+        if (!mainActive && intoGo != null && !intoGo.activeSelf) intoGo.SetActive(true);
+
+        if (!string.IsNullOrEmpty(readCdStr))
+        {
+            var key = readCdStr;
+            readCdStr = null;
+            intoGame(key, null);
+        }
+        else if (Main.data != null && main != null)
+        {
+            // A reload during a game (the settings' reload button): the game in memory goes on, unsaved play kept.
+            changeToMain();
+        }
+
+        if (fblGo != null) fblGo.SetActive(false);
+        if (cdPathGo != null) cdPathGo.SetActive(false);
+
+        if (jiazaiBtn != null) UIUtility.SetListener(jiazaiBtn.onClick, () => SceneManager.LoadScene(SceneManager.activeSceneName));
+        if (exitGameBtn != null) UIUtility.SetListener(exitGameBtn.onClick, quitGame);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (i == this) i = null;
+    }
+
+    /// <summary>Shows the load error on the title, or hides the line when the tables loaded.</summary>
+    public void refreshLoadError()
+    {
+        if (loadErrorLine == null) return;
+        var error = loadErrorText();
+        loadErrorLine.gameObject.SetActive(error != null);
+        loadErrorLine.text = error ?? "";
+    }
+
+    private void wakeTabs()
+    {
+        if (tabBtnPb == null || tabBtnParent == null) return;
+        tabBtns = new CacheFwi<WajItem>(tabBtnPb, tabBtnParent, true);
+        tabMenu = new BindMenu((btn, sel) =>
+        {
+            if (btn.backImage != null) btn.backImage.color = sel ? btn.color1 : btn.backDftColor;
+        });
+        var tab = tabBtns.get();
+        if (tab.nameText != null) tab.nameText.text = M.m("系统") ?? "";
+        tabMenu.bind(tab, tabSysGo, OnPanelEnable);
+        tabMenu.selectFirst();
+    }
+
+    /// <summary>The system tab shows the window's real full-screen state.</summary>
+    private void OnPanelEnable()
+    {
+        if (fullWindowToggle != null) fullWindowToggle.SetIsOnWithoutNotify(Screen.fullScreen);
+    }
+
+    private void wakeVolumes()
+    {
+        var cfg = PlayerPrefs2.data;
+        if (yinyueSlider != null)
+        {
+            yinyueSlider.SetValueWithoutNotify(cfg.Yinyue_val);
+            yinyueSlider.onValueChanged.AddListener(v =>
+            {
+                PlayerPrefs2.data.Yinyue_val = v;
+                if (yinyue != null) yinyue.volume = v;
+            });
+        }
+        if (yinyue != null) yinyue.volume = cfg.Yinyue_val;
+        if (yinxiaoSlider != null)
+        {
+            yinxiaoSlider.SetValueWithoutNotify(cfg.Yinxiao_val);
+            yinxiaoSlider.onValueChanged.AddListener(v =>
+            {
+                PlayerPrefs2.data.Yinxiao_val = v;
+                if (yinxiao != null) yinxiao.volume = v;
+            });
+        }
+        if (yinxiao != null) yinxiao.volume = cfg.Yinxiao_val;
+
+        var music = yinyueClips.FirstOrDefault(c => c != null);
+        if (music != null && yinyue != null)
+        {
+            yinyue.clip = music;
+            yinyue.loop = true;
+            yinyue.Play();
+        }
+    }
+
+    private void wakeEscMenu()
+    {
+        if (escBtnWjs == null) return;
+        Action[] clicks =
+        {
+            () => { hide(); menuWindow?.SetActive(false); },
+            saveFromEscMenu,
+            () => { hide(); menuWindow?.SetActive(true); },
+            () => toMainMenu(false),
+            quitGame,
+        };
+        escBtnWjs.begin();
+        for (var n = 0; n < EscEntries.Length; n++)
+        {
+            var btn = escBtnWjs.get();
+            if (btn.nameText != null) btn.nameText.text = M.m(EscEntries[n]) ?? "";
+            UIUtility.SetListener(btn.onClick, clicks[n]);
+        }
+        escBtnWjs.end();
+    }
+
+    // "存储游戏": the automatic slot at once; the player hears whether it worked.
+    private void saveFromEscMenu()
+    {
+        var wrote = autoSaveCd(false);
+        showInfoMsg(M.m(wrote ? "存储成功" : PlayerPrefs2.SaveFailedNotice) ?? "", NoticeSeconds);
+        hide();
+    }
+
+    /// <summary>Ends the program; the settings are written on the way out.</summary>
+    private static void quitGame() => Application.Quit();
+
+    private static void openSaveFolder() => Application.OpenFolder(SaveLoadFile.getFileDir());
+
+    // ---- Esc, the escape menu and the pause ----
+
+    /// <summary>
+    /// Esc: closes the slot list and the settings window when either is open; otherwise, in a game, opens or closes
+    /// the escape menu. On the new-game panel it goes back to the title; on the title it only closes panels.
+    /// </summary>
+    public void escClick()
+    {
+        var closed = false;
+        foreach (var go in escGos)
+            if (go != null && go.activeSelf) { go.SetActive(false); closed = true; }
+        if (closed) return;
+        if (cfmGo != null && cfmGo.activeSelf) { cfmGo.SetActive(false); return; }
+        if (createObj != null && createObj.activeSelf)
+        {
+            createObj.GetComponent<Create>()?.backClick();
+            return;
+        }
+        if (intoGo != null && intoGo.activeSelf) return;
+        if (main == null || !main.gameObject.activeSelf) return;
+        menu();
+    }
+
+    /// <summary>Opens or closes the escape menu, with the click sound.</summary>
+    public void menu()
+    {
+        Play(clicklClip);
+        if (escGo != null && escGo.activeSelf) hide();
+        else show();
+    }
+
+    public void show()
+    {
+        if (escGo != null) escGo.SetActive(true);
+    }
+
+    public void hide()
+    {
+        if (escGo != null) escGo.SetActive(false);
+    }
+
+    /// <summary>F2 or the pause button: the pause panel and a stopped clock go together.</summary>
+    public void pauseClick()
+    {
+        if (pausePanel == null)
+        {
+            Time.timeScale = Time.timeScale == 0f ? 1f : 0f;
+            return;
+        }
+        var paused = !pausePanel.activeSelf;
+        pausePanel.SetActive(paused);
+        Time.timeScale = paused ? 0f : 1f;
+    }
+}

@@ -1,0 +1,75 @@
+using Veldrune.Engine;
+
+namespace Veldrune.Desktop.Tests;
+
+/// <summary>
+/// The real game in its window: the title, the new-game screen, the escape menu in a game and the settings window,
+/// each saved as a picture (VELDRUNE_SHOTS names the folder) and checked for drawn Chinese text.
+/// </summary>
+[Collection("Desktop globals")]
+public class MenuScreenTests
+{
+    [DisplayFact]
+    public void TheTitleTheNewGameTheEscapeMenuAndTheSettingsAreDrawn()
+    {
+        var content = HostSetup.FindContentRoot();
+        var log = new RecordingLogSink();
+        var previous = Debug.SetSink(log);
+        var previousRegistry = PbRs.i;
+        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
+        Directory.CreateDirectory(shots);
+        var data = Directory.CreateTempSubdirectory("veldrune-menus").FullName;
+        try
+        {
+            Main.data = null;
+            using (var game = new VeldruneGame(content, data))
+            {
+                void run(int frames) { for (var i = 0; i < frames; i++) game.RunOneFrame(); }
+                void shoot(string name) { game.RequestScreenshot(Path.Combine(shots, name)); game.RunOneFrame(); }
+                run(60);
+                var menu = SysMenu.i!;
+                Assert.True(menu.intoGo!.activeSelf);
+                Assert.True(game.Renderer!.HasGlyphs("荒野求生，从这里开始", 30), "the font lacks glyphs of the title");
+                shoot("title.png");
+
+                menu.startClick();
+                run(10);
+                Assert.True(menu.createObj!.activeSelf);
+                menu.createObj.GetComponent<Create>()!.select(1);
+                run(10);
+                shoot("newgame.png");
+
+                menu.createObj.GetComponent<Create>()!.startClick();
+                run(30);
+                Assert.NotNull(Main.data);
+                menu.menu();
+                run(20);
+                shoot("escmenu.png");
+
+                menu.hide();
+                menu.menuWindow!.SetActive(true);
+                run(20);
+                shoot("settings.png");
+            }
+            Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
+
+            foreach (var name in new[] { "title.png", "newgame.png", "escmenu.png", "settings.png" })
+            {
+                var image = TestImages.Read(Path.Combine(shots, name));
+                Assert.Equal((1280, 720), (image.Width, image.Height));
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (var y = 0; y < image.Height; y += 3)
+                    for (var x = 0; x < image.Width; x += 3) colours.Add(image.At(x, y));
+                Assert.True(colours.Count >= 8, $"{name}: only {colours.Count} colours, a blank screen");
+            }
+        }
+        finally
+        {
+            Main.data = null;
+            Dft.reset();
+            PbRs.i = previousRegistry;
+            Debug.SetSink(previous);
+            Directory.Delete(data, true);
+        }
+    }
+}
