@@ -67,6 +67,7 @@ public class HeroC : Behaviour
         var ui = MapUI.I;
         if (ui == null) return;
         ui.refreshNpcBtn(last);
+        ui.refreshWpBtn();
     }
 
     // The nearest of the map objects whose colliders the reach circle touches; of equal distances the first the
