@@ -17,12 +17,11 @@ public class IconSheetTests
     public void EveryItemIconAndObjectSpriteDrawsOnOneSheet()
     {
         var content = HostSetup.FindContentRoot();
+        GameGlobals.reset();
         var registry = PbRs.fromFolder(content);
-        var previous = PbRs.i;
         PbRs.i = registry;
         try
         {
-            Dft.reset();
             Dftd.initData(registry);
             var sections = new List<(string title, List<Sprite> sprites)>
             {
@@ -54,8 +53,7 @@ public class IconSheetTests
         }
         finally
         {
-            Dft.reset();
-            PbRs.i = previous;
+            GameGlobals.reset();
         }
     }
 

@@ -14,14 +14,13 @@ public class MapScreenTests
     {
         var content = HostSetup.FindContentRoot();
         var log = new RecordingLogSink();
+        GameGlobals.reset();
         var previousSink = Debug.SetSink(log);
-        var previousRegistry = PbRs.i;
         var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
         Directory.CreateDirectory(shots);
         var shot = Path.Combine(shots, "map1.png");
         try
         {
-            Main.data = null;
             using (var game = new VeldruneGame(content, (p, a) => new EngineLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-map").FullName))
             {
                 game.RunOneFrame();
@@ -49,9 +48,7 @@ public class MapScreenTests
         }
         finally
         {
-            Main.data = null;
-            Dft.reset();
-            PbRs.i = previousRegistry;
+            GameGlobals.reset();
             Debug.SetSink(previousSink);
         }
     }

@@ -6,35 +6,35 @@ namespace Veldrune.Utilities;
 /// <summary>Named colours, hexadecimal colour texts and rich-text wrappers.</summary>
 public static class ColorUtil
 {
-    public static Color value = new(1, 1, 1, 1);
-    public static Color color1 = new(141 / 255f, 141 / 255f, 141 / 255f, 92 / 255f);
-    public static Color color2 = new(0.7830189f, 13 / 255f, 13 / 255f, 92 / 255f);
-    public static Color huiHei = new(0.1f, 0.1f, 0.1f, 1);
-    public static Color zhedang = new(5 / 255f, 5 / 255f, 5 / 255f, 0.3f);
-    public static Color zhedang2 = new(5 / 255f, 5 / 255f, 5 / 255f, 0.6f);
-    public static Color bantou = new(0, 0, 0, 0.2f);
-    public static Color huibaic = new(0.831f, 0.831f, 0.831f, 1);
-    public static Color qianlanc = new(0.3f, 0.86f, 0.98f, 1);
-    public static Color juhuangc = new(1, 0.678f, 0.137f, 1);
+    public static readonly Color value = new(1, 1, 1, 1);
+    public static readonly Color color1 = new(141 / 255f, 141 / 255f, 141 / 255f, 92 / 255f);
+    public static readonly Color color2 = new(0.7830189f, 13 / 255f, 13 / 255f, 92 / 255f);
+    public static readonly Color huiHei = new(0.1f, 0.1f, 0.1f, 1);
+    public static readonly Color zhedang = new(5 / 255f, 5 / 255f, 5 / 255f, 0.3f);
+    public static readonly Color zhedang2 = new(5 / 255f, 5 / 255f, 5 / 255f, 0.6f);
+    public static readonly Color bantou = new(0, 0, 0, 0.2f);
+    public static readonly Color huibaic = new(0.831f, 0.831f, 0.831f, 1);
+    public static readonly Color qianlanc = new(0.3f, 0.86f, 0.98f, 1);
+    public static readonly Color juhuangc = new(1, 0.678f, 0.137f, 1);
 
-    public static string hui = "#7B7B7B";
-    public static string qianbai = "#EEEEEE";
-    public static string white = "#FFFFFF";
-    public static string green = "#00FF00";
-    public static string qianlan = "#27c5db";
-    public static string lan = "#2395f3";
-    public static string cheng = "#FFA500";
-    public static string qianhong = "#f48fb1";
-    public static string red = "#F75000";
-    public static string fen = "#aa47bd";
-    public static string huang = "#aa47bd";
-    public static string qianGreen = "#00BB00";
-    public static string qianhuang = "#FFDE9C";
-    public static string chengHong = "#FF7524";
+    public const string hui = "#7B7B7B";
+    public const string qianbai = "#EEEEEE";
+    public const string white = "#FFFFFF";
+    public const string green = "#00FF00";
+    public const string qianlan = "#27c5db";
+    public const string lan = "#2395f3";
+    public const string cheng = "#FFA500";
+    public const string qianhong = "#f48fb1";
+    public const string red = "#F75000";
+    public const string fen = "#aa47bd";
+    public const string huang = "#aa47bd";
+    public const string qianGreen = "#00BB00";
+    public const string qianhuang = "#FFDE9C";
+    public const string chengHong = "#FF7524";
 
-    public static Color chengC = new(1, 165 / 255f, 0, 1);
-    public static Color qianhongC = new(244 / 255f, 143 / 255f, 177 / 255f, 1);
-    public static Color zihongC = new(190 / 255f, 32 / 255f, 233 / 255f, 1);
+    public static readonly Color chengC = new(1, 165 / 255f, 0, 1);
+    public static readonly Color qianhongC = new(244 / 255f, 143 / 255f, 177 / 255f, 1);
+    public static readonly Color zihongC = new(190 / 255f, 32 / 255f, 233 / 255f, 1);
 
     /// <summary>"RRGGBBAA" in uppercase hexadecimal.</summary>
     public static string ColorToString(Color32 color) =>

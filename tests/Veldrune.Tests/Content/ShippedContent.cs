@@ -3,23 +3,17 @@ using Veldrune.Engine;
 namespace Veldrune.Tests;
 
 /// <summary>
-/// The game's own content folder, loaded through the real registry and table loader. Each test gets a fresh load and
-/// every static it set is put back when it is disposed.
+/// The game's own content folder, loaded through the real registry and table loader. Each test gets a fresh load; the
+/// game's globals are reset before and after.
 /// </summary>
-public sealed class ShippedContent : IDisposable
+public sealed class ShippedContent : GameTestBase
 {
     public static readonly string Root = findRoot();
 
-    public readonly RecordingLogSink Log = new();
     public readonly PbRs Registry;
-    private readonly ILogSink _oldSink;
-    private readonly PbRs? _oldRegistry;
 
     public ShippedContent()
     {
-        _oldSink = Debug.SetSink(Log);
-        _oldRegistry = PbRs.i;
-        Dft.reset();
         // Object templates hold the game's components.
         ComponentTypes.Register(typeof(Main).Assembly);
         Registry = PbRs.fromFolder(Root);
@@ -29,13 +23,6 @@ public sealed class ShippedContent : IDisposable
     }
 
     public static string Path(params string[] parts) => System.IO.Path.Combine([Root, .. parts]);
-
-    public void Dispose()
-    {
-        Dft.reset();
-        PbRs.i = _oldRegistry;
-        Debug.SetSink(_oldSink);
-    }
 
     private static string findRoot()
     {

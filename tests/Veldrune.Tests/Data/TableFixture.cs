@@ -4,9 +4,9 @@ namespace Veldrune.Tests;
 
 /// <summary>
 /// A small, complete table set in memory. Tests replace single tables to show one fault, load it through the real
-/// loader and restore every static they touched when disposed.
+/// loader; the game's globals are reset before and after.
 /// </summary>
-public sealed class TableFixture : IDisposable
+public sealed class TableFixture : GameTestBase
 {
     public const string Person = """
         { "yuntian": { "name": "云天", "pbName": "person/hero", "curShui": 80, "tizhong": 60,
@@ -71,16 +71,8 @@ public sealed class TableFixture : IDisposable
         ["tianqi"] = Tianqi, ["guai"] = Guai, ["help"] = Help, ["map"] = Map, ["dialogs"] = Dialogs,
     };
 
-    public readonly RecordingLogSink log = new();
-    private readonly ILogSink previousSink;
-    private readonly PbRs? previousRegistry;
-
-    public TableFixture()
-    {
-        previousSink = Debug.SetSink(log);
-        previousRegistry = PbRs.i;
-        Dft.reset();
-    }
+    /// <summary>The recorded log (the base's <see cref="GameTestBase.Log"/>).</summary>
+    public RecordingLogSink log => Log;
 
     /// <summary>Replaces one table (null leaves it out of the registry).</summary>
     public TableFixture with(string table, string? text)
@@ -117,12 +109,5 @@ public sealed class TableFixture : IDisposable
     {
         PbRs.i = registry();
         return Assert.Throws<TableLoadException>(() => Dft.init(false));
-    }
-
-    public void Dispose()
-    {
-        Dft.reset();
-        PbRs.i = previousRegistry;
-        Debug.SetSink(previousSink);
     }
 }

@@ -5,15 +5,13 @@ namespace Veldrune.Tests;
 
 /// <summary>
 /// A fresh persistent data folder for one test, a recording log, and a stand-in main-thread queue:
-/// background completions wait in <see cref="Posted"/> until the test pumps them.
+/// background completions wait in <see cref="Posted"/> until the test pumps them. The game's globals are reset before
+/// and after.
 /// </summary>
-public sealed class SaveFolder : IDisposable
+public sealed class SaveFolder : GameTestBase
 {
-    private readonly ILogSink oldSink;
-
     public string Root { get; }
     public string Dir => Path.Join(Root, "GameData");
-    public RecordingLogSink Log { get; } = new();
     public ConcurrentQueue<Action> Posted { get; } = new();
 
     public SaveFolder()
@@ -21,10 +19,6 @@ public sealed class SaveFolder : IDisposable
         Root = Path.Join(Path.GetTempPath(), "veldrune-saves-" + Guid.NewGuid().ToString("N"));
         SaveLoadFile.dataRoot = Root;
         SaveLoadFile.postToMainThread = a => Posted.Enqueue(a);
-        SaveLoadFile.beforeBackgroundWrite = null;
-        SaveLoadFile.hasCompress = false;
-        PlayerPrefs2.unload();
-        oldSink = Debug.SetSink(Log);
     }
 
     public string PathOf(string fileName) => Path.Join(Dir, fileName);
@@ -37,15 +31,9 @@ public sealed class SaveFolder : IDisposable
         return n;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        SaveLoadFile.beforeBackgroundWrite = null;
-        SaveLoadFile.WaitForSave(10_000);
-        SaveLoadFile.postToMainThread = MainThread.Post;
-        SaveLoadFile.dataRoot = null;
-        SaveLoadFile.hasCompress = false;
-        PlayerPrefs2.unload();
-        Debug.SetSink(oldSink);
+        base.Dispose();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -7,16 +7,11 @@ namespace Veldrune.Tests.Shell;
 [Collection("Globals")]
 public class BootTests : EngineTestBase
 {
-    public BootTests()
-    {
-        Main.data = null;
-    }
+    public BootTests() => GameGlobals.reset();
 
     public override void Dispose()
     {
-        Main.data = null;
-        PbRs.i = null;
-        Dft.reset();
+        GameGlobals.reset();
         base.Dispose();
     }
 

@@ -25,16 +25,12 @@ public class MainTests : EngineTestBase
     {
         ComponentTypes.Register(typeof(Main).Assembly);
         ComponentTypes.Register(typeof(Probe).Assembly);
-        Simulation.Clear();
-        Main.data = null;
-        SysMenu.i = null;
+        GameGlobals.reset();
     }
 
     public override void Dispose()
     {
-        Main.data = null;
-        SysMenu.i = null;
-        Simulation.Clear();
+        GameGlobals.reset();
         base.Dispose();
     }
 

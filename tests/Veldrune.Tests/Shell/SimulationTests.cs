@@ -35,25 +35,12 @@ public class HeapQueueTests
 }
 
 [Collection("Globals")]
-public class SimulationTests : IDisposable
+public class SimulationTests : GameTestBase
 {
     private float _now;
-    private readonly RecordingLogSink _log = new();
-    private readonly ILogSink _previous;
+    private RecordingLogSink _log => Log;
 
-    public SimulationTests()
-    {
-        Simulation.Clear();
-        Simulation.clock = () => _now;
-        _previous = Debug.SetSink(_log);
-    }
-
-    public void Dispose()
-    {
-        Simulation.Clear();
-        Simulation.clock = () => Time.time;
-        Debug.SetSink(_previous);
-    }
+    public SimulationTests() => Simulation.clock = () => _now;
 
     [Fact]
     public void Earlier_event_runs_first_and_equal_times_run_in_the_same_tick()

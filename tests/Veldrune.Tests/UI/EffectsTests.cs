@@ -138,7 +138,7 @@ public class EffectsTests : UITestBase
             Host.Press(KeyCode.F); Host.Step(2);
             Assert.False(fromScene.gameObject.activeSelf);
         }
-        finally { Main.data = null; Main.i = null; }
+        finally { GameGlobals.reset(); }
     }
 
     [Fact]

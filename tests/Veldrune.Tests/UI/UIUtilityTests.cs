@@ -73,7 +73,7 @@ public class UIUtilityTests : UITestBase
             Host.Step(5);
             Assert.Equal(2, ran);
         }
-        finally { Main.i = null; Main.data = null; }
+        finally { GameGlobals.reset(); }
     }
 
     [Fact]

@@ -4,14 +4,13 @@ namespace Veldrune.Tests.World.Clock;
 
 /// <summary>
 /// A game screen on a headless engine, with a small table set, a rested hero in area "map_1" and every link of the
-/// clock recorded in <see cref="Journal"/>. Restores the tables, the game and the links when disposed.
+/// clock recorded in <see cref="Journal"/>. The game's globals are reset before and after.
 /// </summary>
-public sealed class ClockScene : IDisposable
+public sealed class ClockScene : GameTestBase
 {
     public const float Frame = 0.25f;
 
     public readonly TestHost Host = new();
-    public readonly RecordingLogSink Log = new();
     public readonly MapUI Ui;
     public readonly PData Data;
     public readonly Person Hero;
@@ -30,14 +29,6 @@ public sealed class ClockScene : IDisposable
         Ui.guaiParent!.GetComponentsInChildren<Guaic>(true).Concat(ObjMap.GetComponentsInChildren<Guaic>(true))
             .Where(g => !g.isDead).Select(g => (g.gameObject, g.level, g.target)).ToList();
 
-    private readonly ILogSink previousSink;
-    private readonly PData? previousData = Main.data;
-    private readonly OrderedDictionary<string, WpData> previousWps = Dftd.wps;
-    private readonly OrderedDictionary<string, NpcData> previousNpcs = Dftd.npcDirs;
-    private readonly OrderedDictionary<string, MapData> previousMaps = Dftd.mapDirs;
-    private readonly List<Tianqi> previousTianqis = Dftd.tianqis;
-    private readonly List<Guai> previousGuais = Dftd.guais;
-
     public static WpData Wp(string id, Action<WpData>? set = null)
     {
         var w = new WpData { id = id, name = id };
@@ -49,7 +40,6 @@ public sealed class ClockScene : IDisposable
 
     public ClockScene()
     {
-        previousSink = Debug.SetSink(Log);
         MonsterTemplate.SetActive(false);
         MonsterTemplate.AddComponent<Guaic>();
 
@@ -160,19 +150,10 @@ public sealed class ClockScene : IDisposable
 
     public void Steps(int frames) => Host.Step(frames, Frame);
 
-    public void Dispose()
+    public override void Dispose()
     {
         Menu.Dispose();
-        MapUIHooks.Clear();
-        NpcC.onRefreshData = null;
-        Main.data = previousData;
-        Dftd.wps = previousWps;
-        Dftd.npcDirs = previousNpcs;
-        Dftd.mapDirs = previousMaps;
-        Dftd.tianqis = previousTianqis;
-        Dftd.guais = previousGuais;
-        Const.init();
-        Debug.SetSink(previousSink);
+        base.Dispose();
         Host.Dispose();
     }
 }

@@ -4,25 +4,18 @@ namespace Veldrune.Tests.World.Map;
 
 /// <summary>
 /// The shipped main scene on a headless engine with the shipped content, and a game entered the way the system
-/// menu enters one: the state set, the game root and the scene root activated. Every static it touched is put back
-/// when it is disposed.
+/// menu enters one: the state set, the game root and the scene root activated. The game's globals are reset before
+/// and after.
 /// </summary>
-public sealed class MapScene : IDisposable
+public sealed class MapScene : GameTestBase
 {
     public readonly TestHost Host = new();
-    public readonly RecordingLogSink Log = new();
     public readonly PbRs Registry;
     /// <summary>The notice lines showing now, oldest first.</summary>
     public List<string> Notices => SysMenu.i?.shownInfoMsgs() ?? new List<string>();
-    private readonly ILogSink _previousSink;
 
     public MapScene()
     {
-        _previousSink = Debug.SetSink(Log);
-        // Tables another test left half-set (a failed load, a restored fake) must not stand in for the shipped ones.
-        Dft.reset();
-        Main.data = null;
-        Simulation.Clear();
         Registry = GameBoot.Prepare(Host.Engine);
         Host.Boot("main");
         Host.Step();
@@ -58,15 +51,9 @@ public sealed class MapScene : IDisposable
 
     public NpcC Object(string npcId) => Objects().First(n => n.npcId == npcId);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        MapUIHooks.Clear();
-        SimC.I = null;
-        Main.data = null;
-        Simulation.Clear();
-        PbRs.i = null;
-        Dft.reset();
-        Debug.SetSink(_previousSink);
+        base.Dispose();
         Host.Dispose();
     }
 }
