@@ -294,6 +294,21 @@ public class FormattingTests
     }
 
     [Fact]
+    public void TraditionalTableHas1261PositionsAndTheFirstOfARepeatedCharacterDecides()
+    {
+        var s = SimpleToTran.simpleStr;
+        var t = SimpleToTran.fantiStr;
+        Assert.Equal((1261, 1261), (s.Length, t.Length));
+        var twice = s.GroupBy(c => c).Where(g => g.Count() == 2).Select(g => g.Key).ToHashSet();
+        Assert.Equal("着万复负农辞辩狭帐铺污捞捻".ToHashSet(), twice);
+        Assert.DoesNotContain(s.GroupBy(c => c), g => g.Count() > 2);
+        Assert.Equal(63, s.Zip(t).Count(p => p.First == p.Second));
+        Assert.NotEqual(t[s.IndexOf('复')], t[s.LastIndexOf('复')]);
+        Assert.Equal(t[s.IndexOf('复')] + "雜的帳", SimpleToTran.ToFanti("复杂的帐"));
+        Assert.Equal("鐵鍋", SimpleToTran.ToFanti("铁锅"));
+    }
+
+    [Fact]
     public void ColourTexts()
     {
         Assert.Equal("FF800040", ColorUtil.ColorToString(new Color32(255, 128, 0, 64)));
