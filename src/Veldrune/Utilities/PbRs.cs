@@ -51,6 +51,18 @@ public sealed class PbRs : IAssetResolver
     /// <summary>The object under the full key when it is a scene-object template, else none.</summary>
     public GameObject? getPb(string? name) => getObj(name) as GameObject;
 
+    /// <summary>The particle system of the template under the full key; a missing template is logged and gives none.</summary>
+    public ParticleSystem? getFx(string? name)
+    {
+        var go = getPb(name);
+        if (go == null)
+        {
+            Debug.Log(name + " not exist");
+            return null;
+        }
+        return go.GetComponent<ParticleSystem>();
+    }
+
     public Sprite? getIcon(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
