@@ -10,13 +10,12 @@ public class HudTests
     private const string Status = "SimC/MapUI/Status";
     private const string Window = "SimC/MapUI/Attributes/AttrPanel";
 
-    /// <summary>Records what the tooltips ask of the tooltip host.</summary>
-    private sealed class Tips : IToolTipHost
+    // What the system menu's tooltip shows now.
+    private static (string text, FangX fx, int size) Tip()
     {
-        public readonly List<(string text, FangX fx, int size)> Shown = new();
-        public void showToolMsg(Func<string> textFunc, bool isMousePos, bool textUpdate, Transform target, FangX fx, int fontSize)
-            => Shown.Add((textFunc(), fx, fontSize));
-        public void hideTool() { }
+        var menu = SysMenu.i!;
+        Assert.True(menu.toolGo!.gameObject.activeSelf, "no tooltip shows");
+        return (menu.toolText!.text, menu.fx, menu.toolText.fontSize);
     }
 
     private static MapScene Enter(Action<PData>? set = null)
@@ -27,7 +26,9 @@ public class HudTests
         Main.data = data;
         rest(data.person!);
         set?.Invoke(data);
-        s.Enter(data);
+        // Entered as the system menu enters a game, so the title is out of the pointer's way.
+        SysMenu.i!.changeToMain();
+        s.Host.Step(3);
         return s;
     }
 
@@ -102,20 +103,13 @@ public class HudTests
     [InlineData(2, true, "中等蚊虫数量")]
     public void The_mosquito_icon_shows_the_areas_mosquito_level_below_it(int level, bool shown, string? tip)
     {
-        var tips = new Tips();
-        var previous = UIUtility.toolHost;
-        UIUtility.toolHost = tips;
-        try
-        {
-            using var s = Enter();
-            Dftd.mapDirs["map_1"].wenchong = level;
-            s.Ui.refreshZt();
-            Assert.Equal(shown, s.Ui.wenchongBtn!.gameObject.activeSelf);
-            if (!shown) return;
-            UIDriver.Hover(s.Host, Status + "/Bar/Mosquito");
-            Assert.Equal((tip!, FangX.Down, 50), tips.Shown.Last());
-        }
-        finally { UIUtility.toolHost = previous; }
+        using var s = Enter();
+        Dftd.mapDirs["map_1"].wenchong = level;
+        s.Ui.refreshZt();
+        Assert.Equal(shown, s.Ui.wenchongBtn!.gameObject.activeSelf);
+        if (!shown) return;
+        UIDriver.Hover(s.Host, Status + "/Bar/Mosquito");
+        Assert.Equal((tip!, FangX.Down, 50), Tip());
     }
 
     [Fact]
@@ -201,25 +195,18 @@ public class HudTests
     [Fact]
     public void The_weather_icon_tells_the_sun_strength_and_the_temperature_above_it()
     {
-        var tips = new Tips();
-        var previous = UIUtility.toolHost;
-        UIUtility.toolHost = tips;
-        try
-        {
-            using var s = Enter();
-            Dftd.tianqis[s.Data.curTqIndex] = new Tianqi { tianqi = TianqiType.sun, sunQd = 1, wendu = 28 };
-            s.Ui.refreshTianqi();
-            UIDriver.Hover(s.Host, Status + "/Bar/Weather");
-            Assert.Equal(("太阳强度 弱\n温度28", FangX.Up, 40), tips.Shown.Last());
-            // A kind the table does not know keeps the icon and the effects, and only the tooltip follows.
-            var before = s.Ui.tianqiImage!.sprite;
-            Dftd.tianqis[s.Data.curTqIndex] = new Tianqi { tianqi = (TianqiType)99, sunQd = 3, wendu = -2 };
-            s.Ui.refreshTianqi();
-            Assert.Same(before, s.Ui.tianqiImage.sprite);
-            Assert.Equal("太阳强度 高\n温度-2", MapUI.tianqiTip(s.Data.curTq));
-            Assert.Equal("", MapUI.tianqiTip(null));
-        }
-        finally { UIUtility.toolHost = previous; }
+        using var s = Enter();
+        Dftd.tianqis[s.Data.curTqIndex] = new Tianqi { tianqi = TianqiType.sun, sunQd = 1, wendu = 28 };
+        s.Ui.refreshTianqi();
+        UIDriver.Hover(s.Host, Status + "/Bar/Weather");
+        Assert.Equal(("太阳强度 弱\n温度28", FangX.Up, 40), Tip());
+        // A kind the table does not know keeps the icon and the effects, and only the tooltip follows.
+        var before = s.Ui.tianqiImage!.sprite;
+        Dftd.tianqis[s.Data.curTqIndex] = new Tianqi { tianqi = (TianqiType)99, sunQd = 3, wendu = -2 };
+        s.Ui.refreshTianqi();
+        Assert.Same(before, s.Ui.tianqiImage.sprite);
+        Assert.Equal("太阳强度 高\n温度-2", MapUI.tianqiTip(s.Data.curTq));
+        Assert.Equal("", MapUI.tianqiTip(null));
     }
 
     [Fact]
