@@ -36,6 +36,7 @@ public partial class NpcC : Behaviour
     public Guaic? guaic => GetComponent<Guaic>();
 
     private NpcData? _npcData;
+    private WpSave? _removed;
     /// <summary>A defence building's hit-point bar, made on first need.</summary>
     private GameObject? _slider;
     internal GameObject? hpBar => _slider;
@@ -72,6 +73,9 @@ public partial class NpcC : Behaviour
     {
         get
         {
+            // Gone from the save while the object is destroyed: a read until the end of the frame (the tick walks
+            // every object of the area) sees the old record and must not store a fresh one in its place.
+            if (_removed != null) return _removed;
             if (string.IsNullOrEmpty(uuid)) uuid = NumUtil.uniqId();
             var area = currentAreaSave();
             if (!area.npcSaves.TryGetValue(uuid, out var rec))
@@ -85,6 +89,7 @@ public partial class NpcC : Behaviour
         set
         {
             if (string.IsNullOrEmpty(uuid)) uuid = NumUtil.uniqId();
+            _removed = null;
             currentAreaSave().npcSaves[uuid] = value;
             value.npc = this;
         }
@@ -246,7 +251,7 @@ public partial class NpcC : Behaviour
     private void removeRecord()
     {
         if (string.IsNullOrEmpty(uuid) || Main.data == null) return;
-        currentAreaSave().npcSaves.Remove(uuid);
+        if (currentAreaSave().npcSaves.Remove(uuid, out var rec)) _removed = rec;
     }
 
     /// <summary>
