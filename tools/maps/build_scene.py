@@ -17,6 +17,7 @@ import os
 
 import monsters
 import scene_bag
+import scene_hero
 import scene_hud
 import scene_services
 
@@ -217,6 +218,7 @@ def scene_root():
         ],
     }
     scene_services.fill(root)
+    scene_hero.fill(root)
     scene_hud.fill(root)
     fix_refs(root)
     return root

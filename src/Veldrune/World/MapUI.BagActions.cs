@@ -173,7 +173,7 @@ public partial class MapUI
     {
         var one = takeOne(ws);
         if (one == null) return false;
-        if (spawnObject(npcId, cell) != null) return true;
+        if (fangzhiSb2(npcId, cell) != null) return true;
         bag?.addWupin(one);
         refreshDownCl();
         return false;

@@ -132,7 +132,7 @@ public partial class MapUI
         {
             case 1:
                 var cell = heroCell();
-                if (cell != null && canSpawn(def.npcId) && spawnObject(def.npcId!, cell.Value) != null) return;
+                if (cell != null && canSpawn(def.npcId) && fangzhiSb2(def.npcId!, cell.Value) != null) return;
                 // Nothing could be placed: the product is not lost, it goes into the bag.
                 bag?.addWupin(def, product.num);
                 return;
