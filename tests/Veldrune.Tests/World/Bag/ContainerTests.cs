@@ -57,7 +57,7 @@ public class ContainerTests
 
     private static NpcC OpenShelter(BagScene b)
     {
-        var shelter = b.Ui.spawnObject("bihusuo", b.Ui.heroCell()!.Value)!;
+        var shelter = b.Ui.fangzhiSb2("bihusuo", b.Ui.heroCell()!.Value)!;
         b.Ui.ckCurNpc = shelter;
         b.Ui.ckGo!.SetActive(true);
         b.Ui.refreshCangku();

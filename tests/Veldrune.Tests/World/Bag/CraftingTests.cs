@@ -10,7 +10,7 @@ public class CraftingTests
 
     private static NpcC Shelter(BagScene b, params (string id, int n)[] stored)
     {
-        var shelter = b.Ui.spawnObject("bihusuo", b.Ui.heroCell()!.Value + new Vector3Int(2, 0, 0))!;
+        var shelter = b.Ui.fangzhiSb2("bihusuo", b.Ui.heroCell()!.Value + new Vector3Int(2, 0, 0))!;
         var diz = shelter.saveData.diz = new WupinDiz();
         foreach (var (id, n) in stored) diz.addWupin(Dftd.getWp(id)!, n);
         return shelter;
@@ -116,7 +116,7 @@ public class CraftingTests
         Assert.Equal(new[] { "附近缺少 篝火" }, b.Notices);
         Assert.Equal(1, b.Bag.getWupinNum("wp_roukuai"));
 
-        var fire = b.Ui.spawnObject("huodui", b.Ui.heroCell()!.Value)!;
+        var fire = b.Ui.fangzhiSb2("huodui", b.Ui.heroCell()!.Value)!;
         b.S.Sim.heroC!.last = fire;
         Craft(b, "zz_kaoroukuai");
         Assert.Equal(1, b.Bag.getWupinNum("wp_kaoroukuai"));
