@@ -28,7 +28,7 @@ public sealed class VeldruneGame : Game
     /// <param name="contentRoot">The content folder (fonts, scene, tables...).</param>
     /// <param name="persistentDataPath">Where saves and settings go; null for the desktop's own data folder.</param>
     public VeldruneGame(string contentRoot, string? persistentDataPath = null)
-        : this(contentRoot, (platform, audio) => new EngineLoop(platform, audio, contentRoot), persistentDataPath) { }
+        : this(contentRoot, (platform, audio) => new GameLoop(platform, audio, contentRoot), persistentDataPath) { }
 
     /// <param name="contentRoot">The content folder (fonts, scene, tables...).</param>
     /// <param name="createLoop">Makes the game to run once the window, sound and platform exist.</param>

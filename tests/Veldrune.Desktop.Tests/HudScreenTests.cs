@@ -23,11 +23,10 @@ public class HudScreenTests
         var content = HostSetup.FindContentRoot();
         var log = new RecordingLogSink();
         var previousSink = Debug.SetSink(log);
-        var previousRegistry = PbRs.i;
+        GameGlobals.reset();
         try
         {
-            Main.data = null;
-            using (var game = new VeldruneGame(content, (p, a) => new EngineLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-hud").FullName))
+            using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-hud").FullName))
             {
                 game.RunOneFrame();
                 var data = new PData();
@@ -40,9 +39,7 @@ public class HudScreenTests
         }
         finally
         {
-            Main.data = null;
-            Dft.reset();
-            PbRs.i = previousRegistry;
+            GameGlobals.reset();
             Debug.SetSink(previousSink);
         }
     }

@@ -21,7 +21,7 @@ public class MapScreenTests
         var shot = Path.Combine(shots, "map1.png");
         try
         {
-            using (var game = new VeldruneGame(content, (p, a) => new EngineLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-map").FullName))
+            using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-map").FullName))
             {
                 game.RunOneFrame();
                 // Entering a fresh game through the system menu, as the new-game screen does.

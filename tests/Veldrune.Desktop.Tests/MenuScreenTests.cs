@@ -15,13 +15,12 @@ public class MenuScreenTests
         var content = HostSetup.FindContentRoot();
         var log = new RecordingLogSink();
         var previous = Debug.SetSink(log);
-        var previousRegistry = PbRs.i;
+        GameGlobals.reset();
         var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
         Directory.CreateDirectory(shots);
         var data = Directory.CreateTempSubdirectory("veldrune-menus").FullName;
         try
         {
-            Main.data = null;
             using (var game = new VeldruneGame(content, data))
             {
                 void run(int frames) { for (var i = 0; i < frames; i++) game.RunOneFrame(); }
@@ -65,9 +64,7 @@ public class MenuScreenTests
         }
         finally
         {
-            Main.data = null;
-            Dft.reset();
-            PbRs.i = previousRegistry;
+            GameGlobals.reset();
             Debug.SetSink(previous);
             Directory.Delete(data, true);
         }

@@ -70,17 +70,23 @@ public class UiWidgetsScreenshotTests
     /// <summary>The game on the test layout, with the pointer held where the test puts it.</summary>
     private sealed class PointedLoop : IGameLoop
     {
-        private readonly EngineLoop _inner;
-        public PointedLoop(IPlatform platform, IAudioOut audio, string contentRoot) => _inner = new EngineLoop(platform, audio, contentRoot, Layout);
+        private readonly GameEngine _engine;
+
+        public PointedLoop(IPlatform platform, IAudioOut audio, string contentRoot)
+        {
+            _engine = new GameEngine(platform, audio, contentRoot);
+            GameBoot.Prepare(_engine);
+            _engine.BootFromJson(Layout, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", Layout + ".json")));
+        }
         public Vector2? Pointer;
 
         public void Step(float unscaledDeltaSeconds, InputSnapshot input)
         {
             if (Pointer is { } p) input.PointerPosition = p;
-            _inner.Step(unscaledDeltaSeconds, input);
+            _engine.Step(unscaledDeltaSeconds, input);
         }
 
-        public void Render(IRenderer renderer) => _inner.Render(renderer);
-        public void Shutdown() => _inner.Shutdown();
+        public void Render(IRenderer renderer) => _engine.Render(renderer);
+        public void Shutdown() => _engine.Shutdown();
     }
 }

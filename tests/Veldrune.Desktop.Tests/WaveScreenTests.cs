@@ -15,15 +15,14 @@ public class WaveScreenTests
         var content = HostSetup.FindContentRoot();
         var log = new RecordingLogSink();
         var previousSink = Debug.SetSink(log);
-        var previousRegistry = PbRs.i;
+        GameGlobals.reset();
         var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
         Directory.CreateDirectory(shots);
         var shot = Path.Combine(shots, "wave.png");
         var bars = new List<(int x, int y)>();
         try
         {
-            Main.data = null;
-            using (var game = new VeldruneGame(content, (p, a) => new EngineLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-wave").FullName))
+            using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-wave").FullName))
             {
                 game.RunOneFrame();
                 var data = new PData { nandu = 1 };
@@ -84,9 +83,7 @@ public class WaveScreenTests
         }
         finally
         {
-            Main.data = null;
-            Dft.reset();
-            PbRs.i = previousRegistry;
+            GameGlobals.reset();
             Debug.SetSink(previousSink);
         }
     }

@@ -1,56 +1,5 @@
 namespace Veldrune.Engine.Testing;
 
-/// <summary>A platform for headless runs: a fixed window size and a persistent folder of the caller's choice.</summary>
-public sealed class FakePlatform : IPlatform
-{
-    public FakePlatform(string persistentDataPath) { PersistentDataPath = persistentDataPath; }
-
-    public string PersistentDataPath { get; }
-    public int ScreenWidth { get; set; } = 1280;
-    public int ScreenHeight { get; set; } = 720;
-    public bool FullScreen { get; set; }
-    /// <summary>The display's own size; full screen takes it.</summary>
-    public int DisplayWidth { get; set; } = 1920;
-    public int DisplayHeight { get; set; } = 1080;
-    /// <summary>Every size asked for, in order.</summary>
-    public List<(int width, int height, bool fullScreen)> Resolutions { get; } = new();
-    public string SystemLanguage { get; set; } = "Chinese";
-    public int QuitCalls { get; private set; }
-    public List<string> OpenedFolders { get; } = new();
-
-    public void SetResolution(int width, int height, bool fullScreen)
-    {
-        Resolutions.Add((width, height, fullScreen));
-        ScreenWidth = width; ScreenHeight = height; FullScreen = fullScreen;
-    }
-
-    public void Quit() => QuitCalls++;
-    public void OpenFolder(string path) => OpenedFolders.Add(path);
-}
-
-/// <summary>Keeps every draw call of a frame, for tests. Text is measured as 0.6 em per character by 1 em.</summary>
-public sealed class RecordingRenderer : IRenderer
-{
-    public abstract record Call;
-    public sealed record SpriteCall(Sprite Sprite, Rect Source, Rect Dest, Color Color, float Rotation, bool FlipX) : Call;
-    public sealed record RectCall(Rect Dest, Color Color) : Call;
-    public sealed record TextCall(string Text, float FontSize, Vector2 Position, Color Color) : Call;
-    public sealed record ClipCall(Rect? Rect) : Call;
-
-    public List<Call> Calls { get; } = new();
-    public IEnumerable<SpriteCall> Sprites => Calls.OfType<SpriteCall>();
-    public IEnumerable<TextCall> Texts => Calls.OfType<TextCall>();
-
-    public void Clear() => Calls.Clear();
-    public void DrawSprite(Sprite sprite, Rect source, Rect dest, Color color, float rotationDegrees = 0, bool flipX = false)
-        => Calls.Add(new SpriteCall(sprite, source, dest, color, rotationDegrees, flipX));
-    public void FillRect(Rect dest, Color color) => Calls.Add(new RectCall(dest, color));
-    public void DrawText(string text, float fontSize, Vector2 position, Color color) => Calls.Add(new TextCall(text, fontSize, position, color));
-    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.6f, fontSize);
-    public void PushClip(Rect rect) => Calls.Add(new ClipCall(rect));
-    public void PopClip() => Calls.Add(new ClipCall(null));
-}
-
 /// <summary>
 /// Drives the engine headless, frame by frame at a fixed 1/60 s: a fake platform with its own temporary
 /// persistent folder (deleted on dispose), a recording renderer, silent audio, and input helpers.
@@ -64,29 +13,22 @@ public sealed class TestHost : IDisposable
     private readonly bool[] _buttonReleaseNext = new bool[3];
     private readonly bool _ownsFolder;
 
-    public TestHost(string? contentRoot = null, string? persistentDataPath = null, IAudioOut? audio = null)
+    /// <param name="contentRoot">The content folder scenes and assets are read from; empty for tests that build
+    /// their scenes in code or from JSON. The test projects know where the repository's content is.</param>
+    /// <param name="persistentDataPath">The persistent folder; a temporary one of its own, deleted on dispose, when none.</param>
+    /// <param name="audio">The sound output; silent when none.</param>
+    public TestHost(string contentRoot = "", string? persistentDataPath = null, IAudioOut? audio = null)
     {
         _ownsFolder = persistentDataPath == null;
         persistentDataPath ??= Path.Combine(Path.GetTempPath(), "veldrune-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(persistentDataPath);
         Platform = new FakePlatform(persistentDataPath);
-        Engine = new GameEngine(Platform, audio ?? NullAudioOut.Instance, contentRoot ?? FindContentRoot() ?? "");
+        Engine = new GameEngine(Platform, audio ?? NullAudioOut.Instance, contentRoot);
     }
 
     public GameEngine Engine { get; }
     public FakePlatform Platform { get; }
     public RecordingRenderer Renderer { get; } = new();
-
-    /// <summary>The repository's content folder, searched upward from the test's working folder.</summary>
-    public static string? FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Veldrune.sln"))) return candidate;
-        }
-        return null;
-    }
 
     public void Boot(string sceneName) => Engine.Boot(sceneName);
     public void BootFromJson(string json, string sceneName = "test") => Engine.BootFromJson(sceneName, json);

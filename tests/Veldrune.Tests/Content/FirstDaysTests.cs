@@ -15,7 +15,7 @@ public class FirstDaysTests
     private sealed class Run : IDisposable
     {
         private readonly ShippedContent content = new();
-        private readonly TestHost host = new();
+        private readonly TestHost host = new(ShippedContent.Root);
         private readonly PData? previousData = Main.data;
         public readonly MapUI Ui;
         public readonly PData Data;

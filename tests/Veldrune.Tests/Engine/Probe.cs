@@ -30,7 +30,7 @@ public abstract class EngineTestBase : IDisposable
     {
         _previousSink = Debug.SetSink(Log);
         ComponentTypes.Register(typeof(Probe).Assembly);
-        Host = new TestHost();
+        Host = new TestHost(ShippedContent.Root);
         Probe.Journal.Clear();
     }
 

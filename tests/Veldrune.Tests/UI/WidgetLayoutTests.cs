@@ -3,14 +3,14 @@ using Veldrune.Tests.Engine;
 
 namespace Veldrune.Tests.UI;
 
-/// <summary>The shipped test layout with every widget, worked headless by path.</summary>
+/// <summary>The tests' widget layout (Fixtures/ui-test.json) with every widget, worked headless by path.</summary>
 [Collection("Globals")]
 public class WidgetLayoutTests : EngineTestBase
 {
     public WidgetLayoutTests()
     {
         GameBoot.Prepare(Host.Engine);
-        Host.Boot("ui-test");
+        Host.BootFromJson(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "ui-test.json")), "ui-test");
         Host.Step();
     }
 

@@ -9,7 +9,7 @@ namespace Veldrune.Tests.World.Map;
 /// </summary>
 public sealed class MapScene : GameTestBase
 {
-    public readonly TestHost Host = new();
+    public readonly TestHost Host = new(ShippedContent.Root);
     public readonly PbRs Registry;
     /// <summary>The notice lines showing now, oldest first.</summary>
     public List<string> Notices => SysMenu.i?.shownInfoMsgs() ?? new List<string>();

@@ -2,12 +2,12 @@ using Veldrune.Engine;
 
 namespace Veldrune.Desktop;
 
-/// <summary>The game proper: our engine with the game's component types, booted on a scene of the content folder.</summary>
-public sealed class EngineLoop : IGameLoop
+/// <summary>The game itself as the window runs it: our engine with the game's component types, booted on a scene of the content folder.</summary>
+public sealed class GameLoop : IGameLoop
 {
     public const string MainScene = "main";
 
-    public EngineLoop(IPlatform platform, IAudioOut audio, string contentRoot, string sceneName = MainScene)
+    public GameLoop(IPlatform platform, IAudioOut audio, string contentRoot, string sceneName = MainScene)
     {
         Engine = new GameEngine(platform, audio, contentRoot);
         GameBoot.Prepare(Engine);
