@@ -9,7 +9,7 @@ public partial class MapUI
     internal static void playOne(params AudioClip?[] clips)
     {
         var clip = NumUtil.RandomOne(clips);
-        if (clip != null) AudioOutput.Current.PlayOneShot(clip, 1f);
+        if (clip != null) SysUtil.PlayOne(clip);
     }
 
     /// <summary>

@@ -304,6 +304,9 @@ public partial class MapUI
     // Loads a rewarded video and plays it once loaded; the reward comes only when the ad service grants it.
     private void playAdBoxVideo()
     {
+        var ad = myAd;
+        if (ad == null) return;
+        _ = ad.LoadRewardVideoAd(true, () => ad.PlayRewardVideoAd(adBoxReward));
     }
 
     /// <summary>The ad box's reward: one item drawn from <see cref="AdRewards"/> into the bag, with its notice.</summary>

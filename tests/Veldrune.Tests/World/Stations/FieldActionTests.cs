@@ -134,13 +134,42 @@ public class FieldActionTests
     }
 
     [Fact]
-    public void The_ad_boxs_reward_is_one_of_its_four_items_with_its_notice()
+    public void The_ad_box_plays_a_video_once_it_has_loaded_and_gives_one_of_its_four_items_only_for_a_granted_reward()
     {
         using var s = new StationScene();
-        var before = MapUI.AdRewards.Select(w => s.Bag.getWupinNum(w!.id)).Sum();
-        s.Ui.adBoxReward();
-        var got = MapUI.AdRewards.Single(w => s.Bag.getWupinNum(w!.id) > 0)!;
-        Assert.Equal(before + 1, MapUI.AdRewards.Select(w => s.Bag.getWupinNum(w!.id)).Sum());
-        Assert.Equal(new[] { "获得{0}".m(got.showName) }, s.Notices);
+        // The wrapper asks the network in force at each call; the scene's start set up the local one.
+        var sdk = new Services.FakeAdSdk { isInitialized = true };
+        AdSdk.current = sdk;
+        try
+        {
+            var box = s.Place("guanggao", new Vector3Int(1, 0, 0));
+            var tm = s.Data.tmFen;
+            long rewards() => MapUI.AdRewards.Sum(w => s.Bag.getWupinNum(w!.id));
+            var before = rewards();
+
+            s.Press(box, "获取物资\n下载广告Apk");
+            var ad = sdk.ads.Last();
+            Assert.True(ad.loading);
+            Assert.Equal(MyVideoAd.LANDSCAPE_REWARD_ID, ad.request.spaceId);
+            Assert.Equal(0, ad.shows);
+            ad.rewardLoad!.OnRewardVideoAdLoad(ad);
+            Assert.Equal(1, ad.shows);
+
+            // A video not watched to its reward gives nothing.
+            ad.rewardShow!.OnRewardVerify(ad, false, 0, null, 0, null);
+            Assert.Equal(before, rewards());
+            ad.rewardShow.OnRewardVerify(ad, true, 1, null, 0, null);
+            Assert.Equal(before + 1, rewards());
+            var got = MapUI.AdRewards.Single(w => s.Bag.getWupinNum(w!.id) > 0)!;
+            Assert.Equal(new[] { "获得{0}".m(got.showName) }, s.Notices);
+            // The box stays for another video; no minutes pass.
+            Assert.True(box.gameObject.activeSelf);
+            Assert.Equal(tm, s.Data.tmFen);
+        }
+        finally
+        {
+            AdSdk.Reset();
+            MyVideoAd.ResetStatics();
+        }
     }
 }
