@@ -231,6 +231,7 @@ def main():
     at = next((i + 1 for i, o in enumerate(objects) if o["name"] == "Main"), 0)
     objects.insert(at, scene_root())
     objects = __import__("scene_sysmenu").place(objects)  # the shell's roots: Main and the system menu
+    objects = __import__("scene_lang").place(objects)  # the language panel; labels follow the language
     scene["objects"] = objects
     with open(MAIN, "w", encoding="utf-8", newline="\n") as f:
         json.dump(scene, f, ensure_ascii=False, indent=2)

@@ -1,12 +1,9 @@
 """The game screen's HUD for build_scene.py: the status bar (clock, day, weather, mosquito icon, the four most
 urgent needs and ailments, the attribute button) in the "Status" root, the attribute window with its tabs, rows and
-detail box in the "Attributes" root, the weather effect (rain and snow particles) under the camera, and a Language
-component on every label of the scene root that shows a Chinese text, so it follows the interface language.
+detail box in the "Attributes" root, and the weather effect (rain and snow particles) under the camera.
 
 build_scene.py calls fill(root) on the scene root "SimC" before it resolves the button references.
 """
-import re
-
 import build_scene as b
 
 BASE = "SimC/MapUI"
@@ -157,19 +154,6 @@ def weather():
                          {"name": "Snow", "components": [{"type": "ParticleSystem", "fields": snow}]}]}
 
 
-CHINESE = re.compile("[\u4e00-\u9fff]")
-
-
-def localise(n):
-    """A Language component on every label whose scene text is Chinese."""
-    comps = n.get("components", [])
-    has_text = any(c["type"] == "Text" and CHINESE.search(c.get("fields", {}).get("text", "")) for c in comps)
-    if has_text and not any(c["type"] == "Language" for c in comps):
-        comps.append({"type": "Language"})
-    for c in n.get("children", []):
-        localise(c)
-
-
 def fill(root):
     screen = _find(root, "MapUI")
     status_children, status_fields = status()
@@ -184,4 +168,3 @@ def fill(root):
     camera.setdefault("children", []).append(weather())
     simc = next(c for c in root["components"] if c["type"] == "SimC")
     simc["fields"]["rainScript2D"] = _ref("SimC/Camera/Weather")
-    localise(root)

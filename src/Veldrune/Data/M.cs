@@ -69,7 +69,7 @@ public static class M
     /// Raised on the main thread after the interface language or the language table changed; the localised labels
     /// translate themselves again.
     /// </summary>
-    public static event Action? languageChanged;
+    internal static event Action? languageChanged;
 
     /// <summary>Replaces the language table (none reads as an empty table).</summary>
     public static void setTable(Dictionary<string, LanItem>? table)

@@ -3,7 +3,7 @@ using Veldrune.Tests.UI;
 
 namespace Veldrune.Tests.Shell;
 
-/// <summary>The language table read at wake-up, the language choice, and the labels that follow the language.</summary>
+/// <summary>The language table read when the system menu wakes, the language choice, and the labels that follow the language.</summary>
 [Collection("Globals")]
 public class LanguageTests : UITestBase
 {
@@ -13,11 +13,11 @@ public class LanguageTests : UITestBase
 
     private readonly SaveFolder folder = new();
     private readonly Dictionary<string, LanItem>? previousTable = M.dirs;
-    private readonly bool previousInit = LanguageChoice.isInit;
+    private readonly bool previousInit = SysMenu.isInit;
 
     public LanguageTests()
     {
-        LanguageChoice.isInit = false;
+        SysMenu.isInit = false;
         M.setLan(M.chLan);
     }
 
@@ -25,13 +25,13 @@ public class LanguageTests : UITestBase
     {
         M.setLan(M.chLan);
         M.setTable(previousTable);
-        LanguageChoice.isInit = previousInit;
-        LanguageChoice.i = null;
+        SysMenu.isInit = previousInit;
+        SysMenu.i = null;
         folder.Dispose();
         base.Dispose();
     }
 
-    // The chooser with its hidden panel and button template, as the scene has it, over a table given as text.
+    // The system menu with only its language panel and button template, over a table given as text.
     private string ChooserScene(string table)
     {
         var rs = new PbRs();
@@ -41,7 +41,7 @@ public class LanguageTests : UITestBase
             C("Image") + "," + C("Buttonmy", "\"nameText\":{\"ref\":\"Canvas/Templates/LanButton/Text\"}"),
             Node("Text", 0, 0, 300, 40, C("Text", "\"text\":\"\",\"color\":\"#808080\"")));
         return Scene(
-            Node("Chooser", 0, 0, 10, 10, C("LanguageChoice",
+            Node("Menu", 0, 0, 10, 10, C("SysMenu",
                 "\"lanAsset\":{\"text\":\"language\"},\"yuyanGo\":{\"ref\":\"Canvas/Panel\"},"
                 + "\"lanPb\":{\"ref\":\"Canvas/Templates/LanButton\"},\"lanParent\":{\"ref\":\"Canvas/Panel/List\"}")),
             Node("Panel", 0, 0, 400, 600, "", Node("List", 0, 0, 400, 600, C("VerticalLayoutGroup"))),
@@ -68,7 +68,7 @@ public class LanguageTests : UITestBase
         WriteStoredLanguage(stored);
         Boot(ChooserScene(Table));
 
-        var chooser = LanguageChoice.i!;
+        var chooser = SysMenu.i!;
         Assert.True(PlayerPrefs2.isLoaded);
         Assert.Equal(stored ?? M.systemLanguage(), M.getCfgLanguage());
         Assert.Equal((6, M.chLan, M.chLan), (chooser.language, chooser.curLan, M.curLan));
@@ -87,17 +87,17 @@ public class LanguageTests : UITestBase
     {
         WriteStoredLanguage(null);
         Boot(ChooserScene(Table));
-        var first = LanguageChoice.i;
+        var first = SysMenu.i;
         var english = first!.lans!.list.Single(b => b.nameText!.text == "English");
         english.onClick.Invoke();
         Host.Step(2);
 
-        Assert.NotSame(first, LanguageChoice.i);
+        Assert.NotSame(first, SysMenu.i);
         Assert.Same(M.chLan, M.curLan);
         Assert.Equal(10, PlayerPrefs2.data.language);
         Assert.Contains("\"language\": 10", File.ReadAllText(PlayerPrefs2.getFileName()));
         // The table is read once per process: the reloaded scene did not read it again.
-        Assert.True(LanguageChoice.isInit);
+        Assert.True(SysMenu.isInit);
     }
 
     [Fact]
@@ -125,15 +125,15 @@ public class LanguageTests : UITestBase
     {
         Boot(ChooserScene(broken));
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("language table"));
-        Assert.False(LanguageChoice.isInit);
+        Assert.False(SysMenu.isInit);
         Assert.Equal("需求", M.m("需求"));
         M.setLan(M.enLan);
         Assert.Equal("技能", Get<Text>("Canvas/Keyed").text);
 
         // A good table read later takes its place, and the labels follow it.
-        LanguageChoice.i!.lanAsset = new TextAsset("language", Table);
-        LanguageChoice.i.readLan();
-        Assert.True(LanguageChoice.isInit);
+        SysMenu.i!.lanAsset = new TextAsset("language", Table);
+        SysMenu.i.readLan();
+        Assert.True(SysMenu.isInit);
         Assert.Equal("Skills", Get<Text>("Canvas/Keyed").text);
     }
 

@@ -288,4 +288,30 @@ public class HudTests
         Assert.Equal("40/100", s.Ui.sxs.list[2].valText!.text);
         Assert.DoesNotContain(s.Log.Lines, l => l.Level >= LogLevel.Warning);
     }
+    [Fact]
+    public void The_shipped_scene_reads_its_language_table_and_its_labels_follow_the_language()
+    {
+        using var s = Enter();
+        var menu = SysMenu.i!;
+        Assert.True(SysMenu.isInit);
+        Assert.Same(M.chLan, menu.curLan);
+        Assert.False(menu.yuyanGo!.activeSelf);
+        Assert.Equal(M.lans.Select(l => l.name), menu.lans!.list.Select(b => b.nameText!.text));
+
+        var tab = UIDriver.Get<Text>(Window + "/Tabs/Needs/Text");
+        var day = UIDriver.Get<Text>(Status + "/Bar/DayLabel");
+        Assert.Equal("天数", day.text);
+        try
+        {
+            M.setLan(M.enLan);
+            Assert.Equal("Day", day.text);
+            // The code's own texts are the code's: the clock keeps its time.
+            Assert.Equal("4:0", s.Ui.timeText!.text);
+            // A label of a window not opened yet translates when it first shows.
+            s.Ui.toggleJiyi();
+            Assert.Equal("Needs", tab.text);
+        }
+        finally { M.setLan(M.chLan); }
+        Assert.Equal(("需求", "天数"), (tab.text, day.text));
+    }
 }

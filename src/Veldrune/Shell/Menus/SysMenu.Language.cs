@@ -1,13 +1,11 @@
 using Veldrune.Engine;
 
-namespace Veldrune.Shell.Root;
+namespace Veldrune.Shell.Menus;
 
-/// <summary>
-/// Loads the language table and chooses the interface language when the scene wakes, before anything shows a text.
-/// This build always starts in Simplified Chinese with the language panel hidden; the panel's buttons are still made,
-/// and one stores its language in the settings and reloads the scene.
-/// </summary>
-public class LanguageChoice : Behaviour
+// The language table and the interface language, chosen first thing on wake-up, before anything shows a text.
+// This build always starts in Simplified Chinese with the language panel hidden; the panel's buttons are still
+// made, and one stores its language in the settings and reloads the scene.
+public partial class SysMenu
 {
     /// <summary>The language table: Chinese source text to its translations.</summary>
     public TextAsset? lanAsset;
@@ -23,21 +21,13 @@ public class LanguageChoice : Behaviour
     [NonSerialized] public int language;
     [NonSerialized] public M.Lan? curLan;
 
-    public static LanguageChoice? i;
-
     /// <summary>The table has been read in this process; a failed read leaves it unset, so a later wake-up tries again.</summary>
     public static bool isInit;
 
-    protected override void Awake()
+    partial void initLanguage()
     {
-        i = this;
         readLan();
         initLanInfo();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (i == this) i = null;
     }
 
     /// <summary>
@@ -90,15 +80,15 @@ public class LanguageChoice : Behaviour
                 if (lan == curLan) btn.nameText.color = new Color(1, 1, 1, 1);
             }
             var chosen = lan.language;
-            UIUtility.SetListener(btn.onClick, () => choose(chosen));
+            UIUtility.SetListener(btn.onClick, () => chooseLanguage(chosen));
         }
         lans.end();
     }
 
     /// <summary>Stores a language in the settings and reloads the scene.</summary>
-    public static void choose(int lanNumber)
+    public void chooseLanguage(int lanNumber)
     {
-        SysUtil.PlayOne(SysMenu.i?.clicklClip);
+        SysUtil.PlayOne(clicklClip);
         PlayerPrefs2.data.language = lanNumber;
         PlayerPrefs2.Save();
         if (string.IsNullOrEmpty(SceneManager.activeSceneName)) SceneManager.LoadScene(0);
