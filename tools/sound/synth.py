@@ -249,6 +249,12 @@ def arrow(seed, pitch):
     return mix(0.45, (0, twang, 1.0), (0.05, whoosh, 1.4))
 
 
+def equip():
+    # a buckle's two clinks over a short rustle of cloth
+    clink = tone([(2400, 1.0), (3700, 0.5), (5200, 0.2)], 0.18, 0.03, attack=0.0005)
+    return mix(0.4, (0, rustle(33, 0.3, 1200), 0.8), (0.08, clink, 0.7), (0.17, clink, 0.5))
+
+
 def click():
     return mix(0.05, (0, tone([(2000, 1.0), (3100, 0.4)], 0.04, 0.006, attack=0.0005), 1.0))
 
@@ -293,6 +299,7 @@ SOUNDS = {
     "箭1": lambda: arrow(31, 1.0),
     "箭4": lambda: arrow(32, 1.2),
     "click": click,
+    "equip": equip,
 }
 
 

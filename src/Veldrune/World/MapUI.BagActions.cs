@@ -150,7 +150,6 @@ public partial class MapUI
         playLoop(NumUtil.RandomOne(new[] { Const.sound_Food_Eat_01, Const.sound_Food_Eat_05 }));
         jincheng(btn, 3, _ =>
         {
-            stopBagLoop();
             var p = per;
             var def = ws.Dft;
             var one = takeOne(ws);

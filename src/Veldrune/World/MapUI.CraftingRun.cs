@@ -91,7 +91,6 @@ public partial class MapUI
     // The materials are counted again: what went away during the bar (eaten, dropped, stored) is not made from nothing.
     private void completeCrafting(Zhizuo zz, WpSave? tool, float minutes)
     {
-        stopBagLoop();
         var p = per;
         if (p == null) return;
         if (!materialsAtHand(zz))
