@@ -31,14 +31,15 @@ def build_slot(path):
                    {"type": "DragItem", "fields": {"icon": _ref(path + "/Icon"), "nameText": _ref(path + "/Count")}},
                    {"type": "LayoutElement", "fields": {"preferredWidth": SLOT, "preferredHeight": SLOT}}],
                   [b.node("Icon", b.rect(pos=(0, 2), size=(46, 46)), [icon]),
-                   b.label("Count", "", b.rect((1, 0), pivot=(1, 0), pos=(-4, 1), size=(44, 20)), 16, b.INK, "LowerRight")])
+                   b.label("Count", "", b.rect((1, 0), pivot=(1, 0), pos=(-5, 2), size=(44, 22)), 19, "#3b2a1f", "LowerRight")])
 
 
 def plus_button(path):
     """A "+" on a free neighbour cell: one tap places another copy there."""
-    return b.node("PlusButton", b.rect(size=(44, 44)),
-                  [b.image("ui/icon_plus", "#ffffffe6"), {"type": "Button", "fields": {"targetGraphic": _ref(path)}},
-                   {"type": "WajItem", "fields": {"button": _ref(path)}}])
+    return b.node("PlusButton", b.rect(size=(46, 46)),
+                  [b.image("ui/button", "#ffffffe6", sliced=True), {"type": "Button", "fields": {"targetGraphic": _ref(path)}},
+                   {"type": "WajItem", "fields": {"button": _ref(path)}}],
+                  [b.node("Icon", b.rect(size=(30, 30)), [b.image("ui/icon_plus", raycast=False)])])
 
 
 def stick():
