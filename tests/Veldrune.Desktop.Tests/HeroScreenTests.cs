@@ -25,7 +25,7 @@ public class HeroScreenTests
         var previousSink = Debug.SetSink(log);
         try
         {
-            using (var game = new VeldruneGame(content, (p, a) => new EngineLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-hero").FullName))
+            using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-hero").FullName))
             {
                 game.RunOneFrame();
                 var data = Create.newGame(0)!;
