@@ -43,7 +43,7 @@ public static class FileUt
     {
         if (!File.Exists(path))
         {
-            showNotice?.Invoke(M.m("文件不存在") ?? "", 1.5f);
+            Seam.run(showNotice, "FileUt.showNotice", M.m("文件不存在") ?? "", 1.5f);
             return null;
         }
         byte[] bytes;

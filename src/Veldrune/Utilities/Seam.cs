@@ -2,7 +2,12 @@ using Veldrune.Engine;
 
 namespace Veldrune.Utilities;
 
-/// <summary>Invokes hooks; one left unset logs its name the first time it is called, and nothing else happens.</summary>
+/// <summary>
+/// Invokes hooks (public static delegates that stand in for a direct call another piece of the game makes). A hook
+/// left unset logs its name the first time it is called, and nothing else happens. A hook retires when its owner
+/// lands: the owner calls the real method directly, deletes the hook and takes its line out of the hook test's list
+/// of seams still waiting (see <c>GameGlobals</c>).
+/// </summary>
 public static class Seam
 {
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);

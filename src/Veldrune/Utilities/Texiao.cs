@@ -212,7 +212,12 @@ public static class Texiao
     {
         if (IsPointerOverUi()) return false;
         var cam = Camera.main;
-        if (cam == null || defaultLayerHit == null) return false;
+        if (cam == null) return false;
+        if (defaultLayerHit == null)
+        {
+            Seam.unset("Texiao.defaultLayerHit");
+            return false;
+        }
         return defaultLayerHit(cam.ScreenToWorldPoint(Input.mousePosition));
     }
 

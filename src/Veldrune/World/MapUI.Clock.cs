@@ -87,7 +87,7 @@ public partial class MapUI
         foreach (var (test, cause) in Deaths)
         {
             if (!test(p)) continue;
-            onGameOver?.Invoke(cause.m() ?? "");
+            Seam.run(onGameOver, "MapUI.onGameOver", cause.m() ?? "");
             isDead = true;
             return;
         }
@@ -145,7 +145,7 @@ public partial class MapUI
         }
 
         // 12. Redraw.
-        onRefreshAllUI?.Invoke();
+        Seam.run(onRefreshAllUI, "MapUI.onRefreshAllUI");
     }
 
     // Food and things that spoil, in the bag, the gear and the bag's containers. Noted first, removed after the walk.

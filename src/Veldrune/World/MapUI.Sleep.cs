@@ -27,7 +27,7 @@ public partial class MapUI
     {
         if (isSleep) return;
         isSleep = true;
-        onSleepBegin?.Invoke();
+        Seam.run(onSleepBegin, "MapUI.onSleepBegin");
         heroPose()?.sleep();
         if (sjTimeGo != null) sjTimeGo.SetActive(true);
         setSleepPanel("0", 0);
@@ -42,10 +42,10 @@ public partial class MapUI
             {
                 hideSleepPanel();
                 heroPose()?.outSleep();
-                onSleepEnd?.Invoke();
+                Seam.run(onSleepEnd, "MapUI.onSleepEnd");
                 per?.addCurJingshen(fen * 0.21f);
                 isSleep = false;
-                onRefreshAllUI?.Invoke();
+                Seam.run(onRefreshAllUI, "MapUI.onRefreshAllUI");
                 return false;
             }
             tm2 += SleepStepMinutes;

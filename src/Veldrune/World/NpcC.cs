@@ -45,7 +45,7 @@ public partial class NpcC : Behaviour
     /// Watches every refresh in place of the state rules: tests that place bare objects (no sprites, no area) set it
     /// to see which objects the game refreshed. Null in the game.
     /// </summary>
-    public static Action<NpcC>? onRefreshData;
+    internal static Action<NpcC>? onRefreshData;
 
     /// <summary>The definition of <see cref="npcId"/>, cached once found. A missing one is logged at every read.</summary>
     public NpcData? npcData
