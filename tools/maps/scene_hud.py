@@ -30,7 +30,7 @@ def _status_row(path, name):
     """One status icon: the icon over a slot with its value below; a click opens the attribute window."""
     here = path + "/" + name
     return b.node(name, b.rect(size=(64, 76)),
-                  [b.image("ui/slot", SLOT, sliced=True),
+                  [b.image("ui/slot", BAR, sliced=True),
                    {"type": "Button", "fields": {"targetGraphic": _ref(here)}},
                    {"type": "WajItem", "fields": {"icon": _ref(here + "/Icon"), "valText": _ref(here + "/Val"),
                                                   "button": _ref(here)}},

@@ -137,18 +137,21 @@ public class LanguageTests : UITestBase
         Assert.Equal("Skills", Get<Text>("Canvas/Keyed").text);
     }
 
-    // language of the interface -> isCh3("甲骨", "A"), isCh2("甲骨", "py", "end"), isCh2("甲骨", "py", "")
+    // language of the interface -> isCh3("头发", "A"), isCh2("头发", "py", "end"), isCh2("头发", "py", ""); "繁" stands for
+    // the Traditional form of the Chinese.
     [Theory]
-    [InlineData(0, "甲骨", "甲骨", "甲骨")]
-    [InlineData(1, "甲骨", "甲骨", "甲骨")]
+    [InlineData(0, "头发", "头发", "头发")]
+    [InlineData(1, "繁", "繁", "繁")]
     [InlineData(2, "A", "py end", "py")]
     [InlineData(5, "A", "pyend", "py")]
     public void The_language_predicates_pick_the_text_of_the_interface(int lan, string ch3, string ch2, string ch2NoEnd)
     {
+        string expect(string e) => e == "繁" ? SimpleToTran.ToFanti("头发") : e;
+        Assert.NotEqual("头发", SimpleToTran.ToFanti("头发"));
         M.setLan(M.lans[lan]);
-        Assert.Equal(ch3, M.isCh3("甲骨", "A"));
-        Assert.Equal(ch2, M.isCh2("甲骨", "py", "end"));
-        Assert.Equal(ch2NoEnd, M.isCh2("甲骨", "py", ""));
+        Assert.Equal(expect(ch3), M.isCh3("头发", "A"));
+        Assert.Equal(expect(ch2), M.isCh2("头发", "py", "end"));
+        Assert.Equal(expect(ch2NoEnd), M.isCh2("头发", "py", ""));
         Assert.Equal("", M.isCh2("", "py", "end"));
         Assert.Equal(lan == 1, M.isTCh());
         Assert.Equal(lan <= 1, M.isDalu());
