@@ -20,6 +20,7 @@ import scene_bag
 import scene_hero
 import scene_hud
 import scene_services
+import scene_actions
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 MAIN = os.path.join(ROOT, "content", "scene", "main.json")
@@ -189,6 +190,7 @@ def game_screen():
         "overBackBtn": {"ref": base + "/GameOver/Box/Back"},
     }
     fields.update(monsters.screen_fields())
+    scene_actions.fill(huds, fields, templates, base)
     screen = node("MapUI", rect(), [{"type": "Canvas", "fields": {"sortingOrder": 10}},
                                      {"type": "MapUI", "fields": fields}],
                   huds + top_right + [action_bar, sleep, tasks, helps, flash, over, templates], active=False)

@@ -14,6 +14,12 @@ public sealed class Camera : Behaviour
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
     public bool orthographic = true;
 
+    /// <summary>
+    /// Called with the main camera just before a frame is drawn, after everything (the camera too) moved: UI kept
+    /// over world objects places itself here so it never lags the view by a frame.
+    /// </summary>
+    public static Action<Camera>? onPreRender;
+
     public static Camera? main
     {
         get
@@ -60,5 +66,9 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() { if (!LiveCameras.Contains(this)) LiveCameras.Add(this); }
     protected internal override void OnDisable() => LiveCameras.Remove(this);
 
-    internal static void Reset() => LiveCameras.Clear();
+    internal static void Reset()
+    {
+        LiveCameras.Clear();
+        onPreRender = null;
+    }
 }

@@ -6,6 +6,7 @@ internal static class RenderPass
     internal static void Draw(IRenderer renderer)
     {
         var camera = Camera.main;
+        if (camera != null) Guard(() => Camera.onPreRender?.Invoke(camera));
         var ctx = new RenderContext(renderer, camera, Screen.width, Screen.height);
         if (camera != null) renderer.FillRect(new Rect(0, 0, ctx.ScreenWidth, ctx.ScreenHeight), camera.backgroundColor);
 

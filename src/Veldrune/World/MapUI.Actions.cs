@@ -164,11 +164,7 @@ public partial class MapUI
     }
 
     /// <summary>Plays one clip drawn uniformly from <paramref name="clips"/>, once.</summary>
-    internal static void playOneOf(params AudioClip?[] clips)
-    {
-        var clip = NumUtil.RandomOne(clips);
-        if (clip != null) AudioOutput.Current.PlayOneShot(clip, 1f);
-    }
+    internal static void playOneOf(params AudioClip?[] clips) => SysUtil.PlayOne(NumUtil.RandomOne(clips));
 
     partial void wakeActionPanels();
     partial void placeObjectPanel(NpcC? npc);

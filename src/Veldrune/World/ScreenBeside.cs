@@ -1,0 +1,45 @@
+using Veldrune.Engine;
+
+namespace Veldrune.World;
+
+/// <summary>
+/// Keeps a panel of the game screen beside a map object as the camera moves: its pivot sits at the object's screen
+/// point moved by <see cref="offset"/> world units to the right and up. Near the right edge of the window the panel
+/// turns to the object's left side, so it never leaves the screen.
+/// </summary>
+public class ScreenBeside : Behaviour
+{
+    /// <summary>The map object the panel belongs to; none leaves the panel where it is.</summary>
+    public Transform? target;
+    /// <summary>World units from the object to the panel's pivot (mirrored on the left side).</summary>
+    public Vector2 offset = new(0.55f, 0.6f);
+
+    protected override void OnEnable() => Camera.onPreRender += beforeDraw;
+    protected override void OnDisable() => Camera.onPreRender -= beforeDraw;
+    // Late in the frame for what reads the panel before it is drawn, and again before drawing, once the camera moved.
+    protected override void LateUpdate() => follow();
+    private void beforeDraw(Camera _) => follow();
+
+    /// <summary>Moves the panel beside its target now.</summary>
+    public void follow()
+    {
+        var cam = Camera.main;
+        if (target == null || cam == null || transform is not RectTransform rt) return;
+        var at = target.position;
+        var right = cam.WorldToScreenPoint(new Vector3(at.x + offset.x, at.y + offset.y, 0));
+        var width = rt.rect.width * rt.lossyScale.x;
+        var onLeft = right.x + width > Screen.width;
+        var p = onLeft ? cam.WorldToScreenPoint(new Vector3(at.x - offset.x, at.y + offset.y, 0)) : right;
+        var side = onLeft ? 1 : 0;
+        rt.pivot = new Vector2(side, rt.pivot.y);
+        rt.position = new Vector3(p.x, p.y, 0);
+        // The title and the buttons keep to the side next to the object.
+        foreach (Transform child in rt)
+        {
+            if (child is not RectTransform c) continue;
+            c.anchorMin = new Vector2(side, c.anchorMin.y);
+            c.anchorMax = new Vector2(side, c.anchorMax.y);
+            c.pivot = new Vector2(side, c.pivot.y);
+        }
+    }
+}
