@@ -58,6 +58,8 @@ public class WaveScreenTests
                     seen = alive >= 2 && flying;
                 }
                 Assert.True(seen, "no moment with two monsters and an arrow in flight");
+                // The buttons of the shore the hero stands at would cover the monsters' bars in the picture.
+                ui.transform.Find("ObjectButtons")!.gameObject.SetActive(false);
                 game.RequestScreenshot(shot);
                 game.RunOneFrame();
                 // Where the life bars are on the screen (y down), to find them in the picture.
