@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.Shell.Root;
+namespace Veldrune.World;
 
 /// <summary>
 /// What a host does before it boots the scene: the game's component types are registered, and the asset registry is

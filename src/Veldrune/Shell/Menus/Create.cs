@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.Shell.Menus;
 
 /// <summary>
 /// The new-game panel: the player picks a difficulty and starts, or goes back to the title. Starting builds a fresh

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.Utilities;
+namespace Veldrune.Shell.Widgets;
 
 /// <summary>
 /// A row of tab buttons as a tab control: selecting a tab shows its panel, hides the others (a panel shared by
