@@ -20,8 +20,24 @@ public class TileVo
     public Vector3Int position;
 }
 
+/// <summary>The engine's tile map seen as a tile grid: its cell bounds and its tiles (<see cref="TileBase"/>).</summary>
+public sealed class TilemapGrid : ITileGrid
+{
+    private readonly Tilemap _map;
+
+    public TilemapGrid(Tilemap map) { _map = map; }
+
+    public Vector3Int cellBoundsMin => _map.cellBounds.min;
+    public Vector3Int cellBoundsMax => _map.cellBounds.max;
+    public object? GetTile(Vector3Int cell) => _map.GetTile(cell);
+}
+
 public static class TilemapUtil
 {
+    /// <summary>The tiles of an area's tile map that match, x outer and y inner; each tile is a <see cref="TileBase"/>.</summary>
+    public static IEnumerable<TileVo> Where(Tilemap tilemap, Func<TileVo, bool> predicate)
+        => Where(new TilemapGrid(tilemap), predicate);
+
     /// <summary>
     /// The non-empty tiles of layer z = 0 that match, x outer and y inner. Lazy: every walk reads the
     /// map again.

@@ -206,4 +206,19 @@ public class CollectionHelperTests
         Assert.Equal(3, all.Count());
         Assert.Equal(new[] { new Vector3Int(1, 1) }, TilemapUtil.Where(map, t => t.position.y == 1).Select(t => t.position));
     }
+
+    [Fact]
+    public void TheTileWalkReadsTheEnginesTileMap()
+    {
+        using var host = new TestHost();
+        var map = new GameObject("down").AddComponent<Tilemap>();
+        var free = new Tile("bg_gz");
+        var farm = new Tile("bg_4");
+        map.SetTile(new Vector3Int(3, -1), free);
+        map.SetTile(new Vector3Int(2, 5), farm);
+        map.SetTile(new Vector3Int(2, 4), free);
+        map.SetTile(new Vector3Int(-1, 0), free);
+        var found = TilemapUtil.Where(map, t => ((TileBase)t.tilebase!).name == "bg_gz").Select(t => t.position).ToArray();
+        Assert.Equal(new[] { new Vector3Int(-1, 0), new Vector3Int(2, 4), new Vector3Int(3, -1) }, found);
+    }
 }
