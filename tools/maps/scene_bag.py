@@ -9,7 +9,8 @@ Layout on the 1280 x 720 reference:
 """
 from build_scene import ACCENT, DIM, INK, PANEL, button, image, label, node, rect, stretch, text
 
-SLOT = 64
+SLOT = 72
+SLOT_INK = "#3a2a10"
 
 
 def wajitem(path, **slots):
@@ -54,10 +55,10 @@ def slot_row(path):
                  wajitem(path, icon="Filled/Icon", go2="Filled", go3="Selected", nameText="Name", valText="Count",
                          val3Text="Durability", button="")],
                 [node("Selected", stretch(), [image("ui/slot_selected", ACCENT, sliced=True, raycast=False)], active=False),
-                 node("Filled", stretch(), [], [icon_node("Icon", rect(pos=(0, 6), size=(44, 44)))]),
-                 label("Name", "", rect((0, 0), (1, 0), (0.5, 0), (0, 1), (-4, 16)), 12, DIM),
-                 label("Count", "", rect((1, 1), pivot=(1, 1), pos=(-3, -1), size=(40, 20)), 16, INK, "UpperRight"),
-                 label("Durability", "", rect((0, 1), pivot=(0, 1), pos=(3, -1), size=(44, 18)), 13, "#9fd3a0", "UpperLeft")])
+                 node("Filled", stretch(), [], [icon_node("Icon", rect(pos=(0, 7), size=(42, 42)))]),
+                 label("Name", "", rect((0, 0), (1, 0), (0.5, 0), (0, 3), (-6, 17)), 14, SLOT_INK),
+                 label("Count", "", rect((1, 1), pivot=(1, 1), pos=(-4, -2), size=(40, 20)), 17, SLOT_INK, "UpperRight"),
+                 label("Durability", "", rect((0, 1), pivot=(0, 1), pos=(4, -2), size=(44, 18)), 13, "#2f7d32", "UpperLeft")])
 
 
 def item_button(name):
@@ -76,7 +77,9 @@ def gear_row(path):
 
 
 def tab_button():
+    """A category tab: its icon on a slot; the selected tab's slot takes the orange mark."""
     b = button("Tab", "", rect(size=(76, 56)), my=True)
+    b["components"][0] = image("ui/slot", sliced=True)
     b["children"].append(icon_node("Icon", rect(size=(44, 44))))
     return b
 
@@ -129,16 +132,16 @@ def extend(screen, base):
     huds["Bag"]["children"] = [
         button("BagButton", "背包", rect((0, 0), pivot=(0, 0), pos=(16, 16), size=(120, 60)), my=True, size=24),
         button("CraftButton", "制作", rect((0, 0), pivot=(0, 0), pos=(146, 16), size=(120, 60)), my=True, size=24),
-        node("BagPanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 12), size=(720, 176)),
+        node("BagPanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 12), size=(720, 206)),
              [image("ui/panel", PANEL, sliced=True), {"type": "Button", "fields": {"transition": "None"}}],
              [label("Weight", "kg 0/15", rect((0, 1), pivot=(0, 1), pos=(16, -6), size=(200, 32)), 22, ACCENT, "MiddleLeft"),
               button("Info", "详情", rect((1, 1), pivot=(1, 1), pos=(-10, -6), size=(90, 32)), size=18),
-              grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 8), (-16, -50)), bag + "/BagPanel/View/Content",
+              grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 8), (-16, -48)), bag + "/BagPanel/View/Content",
                         blank=True)]),
-        node("ItemButtons", rect((0.5, 0), pivot=(0, 0), pos=(348, 12), size=(150, 176)),
+        node("ItemButtons", rect((0.5, 0), pivot=(0, 0), pos=(348, 12), size=(150, 206)),
              [{"type": "VerticalLayoutGroup", "fields": {"spacing": 4, "childControlHeight": False,
                                                          "childForceExpandHeight": False, "childAlignment": "LowerLeft"}}]),
-        node("ContainerPanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 196), size=(720, 112)),
+        node("ContainerPanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 226), size=(720, 124)),
              [image("ui/panel", PANEL, sliced=True)],
              [label("Title", "里面的东西", rect((0, 1), pivot=(0, 1), pos=(16, -4), size=(300, 28)), 18, DIM, "MiddleLeft"),
               grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 6), (-16, -36)), bag + "/ContainerPanel/View/Content")],
@@ -146,7 +149,7 @@ def extend(screen, base):
     ]
     storage = base + "/Storage"
     huds["Storage"]["children"] = [
-        node("StoragePanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 196), size=(720, 190)),
+        node("StoragePanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 226), size=(720, 206)),
              [image("ui/panel", PANEL, sliced=True)],
              [label("Title", "储物", rect((0, 1), pivot=(0, 1), pos=(16, -6), size=(300, 32)), 22, ACCENT, "MiddleLeft"),
               button("StoreAll", "全部存放", rect((1, 1), pivot=(1, 1), pos=(-10, -6), size=(130, 34)), size=18),
@@ -174,7 +177,7 @@ def extend(screen, base):
 
     craft = base + "/Crafting/CraftWindow"
     huds["Crafting"]["children"] = [
-        node("CraftWindow", rect(pos=(0, 40), size=(960, 540)),
+        node("CraftWindow", rect(pos=(-50, 20), size=(900, 540)),
              [image("ui/panel", PANEL, sliced=True), {"type": "UIWindow", "fields": {"closeBtn": {"ref": craft + "/Close"}}}],
              [label("Title", "制作", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -12), size=(400, 44)), 30, ACCENT),
               button("Close", "关闭", rect((1, 1), pivot=(1, 1), pos=(-12, -12), size=(96, 44))),
@@ -183,9 +186,9 @@ def extend(screen, base):
                                                                  "childForceExpandWidth": False}}]),
               node("Page1", rect((0, 0), (0, 1), (0, 0), (16, 16), (440, -136)), [image("ui/slot", "#00000040", sliced=True, raycast=False)],
                    [list_view("List", stretch(4), craft + "/Page1/List/Content")]),
-              node("Detail", rect((1, 0), (1, 1), (1, 0), (-16, 16), (476, -72)), [],
+              node("Detail", rect((1, 0), (1, 1), (1, 0), (-16, 16), (420, -72)), [],
                    [icon_node("Icon", rect((0, 1), pivot=(0, 1), pos=(8, -8), size=(96, 96))),
-                    label("Title", "", rect((0, 1), pivot=(0, 1), pos=(120, -10), size=(340, 44)), 28, ACCENT, "MiddleLeft"),
+                    label("Title", "", rect((0, 1), pivot=(0, 1), pos=(120, -10), size=(290, 44)), 28, ACCENT, "MiddleLeft"),
                     label("Durability", "", rect((0, 1), pivot=(0, 1), pos=(120, -56), size=(240, 30)), 19, DIM, "MiddleLeft"),
                     node("Tool", rect((1, 1), pivot=(1, 1), pos=(-8, -56), size=(40, 40)), [image(None, raycast=False)]),
                     label("Desc", "", rect((0, 1), (1, 1), (0.5, 1), (0, -116), (-16, 96)), 20, INK, "UpperLeft"),

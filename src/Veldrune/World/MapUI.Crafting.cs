@@ -38,7 +38,7 @@ public partial class MapUI
     public GameObject? topTextGo;
     public Text? topText;
 
-    /// <summary>The look of the selected tab's icon (the scene root's orange material).</summary>
+    /// <summary>The look of the selected tab's image (the scene root's orange material).</summary>
     public static readonly Color TabMark = new(1f, 0.62f, 0.2f, 1f);
 
     /// <summary>The tabs, in order: category and the sprite of its icon.</summary>
@@ -86,11 +86,8 @@ public partial class MapUI
             {
                 var tab = zzlms.get();
                 var icon = tabIcon(tab);
-                if (icon != null)
-                {
-                    icon.sprite = sprite();
-                    icon.tint = Color.white;
-                }
+                if (icon != null) icon.sprite = sprite();
+                if (tab.targetGraphic != null) tab.targetGraphic.tint = Color.white;
                 UIUtility.SetListener(tab.onClick, () => selectTab(tab, fl));
             }
             zzlms.end();
@@ -105,10 +102,7 @@ public partial class MapUI
         curFlZzs = recipesOf(fl);
         if (zzlms != null)
             foreach (var t in zzlms.list)
-            {
-                var icon = tabIcon(t);
-                if (icon != null) icon.tint = t == tab && SimC.I?.mt_cheng != null ? TabMark : Color.white;
-            }
+                if (t.targetGraphic != null) t.targetGraphic.tint = t == tab && SimC.I?.mt_cheng != null ? TabMark : Color.white;
         refreshLmCtts();
     }
 

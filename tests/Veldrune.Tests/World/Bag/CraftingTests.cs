@@ -174,10 +174,12 @@ public class CraftingTests
         Assert.True(b.Ui.zzkGo!.activeSelf);
         var tabs = b.Ui.zzlms!.list;
         Assert.Equal(4, tabs.Count);
+        Assert.All(tabs, t => Assert.Equal(Color.white, t.targetGraphic!.tint));   // no mark before a click
         Assert.Equal(MapUI.recipesOf(ZzFl.sh).Count, b.Ui.zzwps!.list.Count);
         Assert.Same(MapUI.recipesOf(ZzFl.sh)[0], b.Ui.curZz);
 
         tabs[1].Press();                                     // tools
+        Assert.Equal(new[] { Color.white, MapUI.TabMark, Color.white, Color.white }, tabs.Select(t => t.targetGraphic!.tint));
         Assert.Equal(MapUI.recipesOf(ZzFl.gj), b.Ui.curFlZzs);
         Assert.Same(MapUI.recipesOf(ZzFl.sh)[0], b.Ui.curZz);
         var axeRow = b.Ui.zzwps.list[0];

@@ -1,0 +1,74 @@
+using Veldrune.Engine;
+
+namespace Veldrune.Desktop.Tests;
+
+/// <summary>
+/// The bag and the crafting window in the real window: a bag with a mix of items and a selected one with its buttons,
+/// then the crafting window on its tools tab. Saves $VELDRUNE_SHOTS/bag.png and craft.png (or the temp folder).
+/// </summary>
+[Collection("Desktop globals")]
+public class BagScreenTests
+{
+    [DisplayFact]
+    public void The_bag_with_items_and_the_crafting_window_are_drawn()
+    {
+        var content = HostSetup.FindContentRoot();
+        var log = new RecordingLogSink();
+        GameGlobals.reset();
+        var previousSink = Debug.SetSink(log);
+        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
+        Directory.CreateDirectory(shots);
+        var bagShot = Path.Combine(shots, "bag.png");
+        var craftShot = Path.Combine(shots, "craft.png");
+        try
+        {
+            using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-bag").FullName))
+            {
+                game.RunOneFrame();
+                var data = Create.newGame(0)!;
+                Assert.True(SysMenu.i!.intoGame("cd1_0", data));
+                for (var i = 0; i < 10; i++) game.RunOneFrame();
+                var bag = data.bb!;
+                foreach (var (id, n) in new[] { ("wp_pingguo", 3), ("wp_mucai", 6), ("wp_shitou", 4), ("wp_shuzhi", 5),
+                             ("wp_haizao", 2), ("wp_shidao", 1), ("wp_beilou", 1), ("wp_roukuai", 2), ("wp_xianwei", 9),
+                             ("wp_taowan", 1), ("wp_tudouzhongzi", 3), ("wp_hailuo", 2) })
+                    bag.addWupin(Dftd.getWp(id)!, n);
+                bag.get("wp_shidao")!.posunTm = 300;
+                var ui = MapUI.I!;
+                ui.refreshAllUI();
+                ui.curSel = bag.get("wp_hailuo");
+                ui.refreshWpBtn();
+                for (var i = 0; i < 5; i++) game.RunOneFrame();
+                Assert.Equal(new[] { "取出海螺肉", "丢弃" }, ui.jgItems!.list.Select(b => b.nameText!.text));
+                game.RequestScreenshot(bagShot);
+                game.RunOneFrame();
+
+                ui.curSel = null;
+                ui.refreshWpBtn();
+                ui.zzBtn!.Press();
+                ui.zzlms!.list[1].Press();
+                ui.zzwps!.list[0].button!.Press();
+                for (var i = 0; i < 5; i++) game.RunOneFrame();
+                Assert.True(ui.zzkGo!.activeSelf);
+                game.RequestScreenshot(craftShot);
+                game.RunOneFrame();
+            }
+            Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
+
+            foreach (var shot in new[] { bagShot, craftShot })
+            {
+                var image = TestImages.Read(shot);
+                Assert.Equal((1280, 720), (image.Width, image.Height));
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (var y = 0; y < image.Height; y += 4)
+                    for (var x = 0; x < image.Width; x += 4) colours.Add(image.At(x, y));
+                Assert.True(colours.Count > 200, $"{shot}: only {colours.Count} colours");
+            }
+        }
+        finally
+        {
+            GameGlobals.reset();
+            Debug.SetSink(previousSink);
+        }
+    }
+}
