@@ -165,7 +165,7 @@ def extend(screen, base):
     ]
     info = base + "/ItemInfo"
     huds["ItemInfo"]["children"] = [
-        node("InfoBox", rect((0, 0), pivot=(0, 0), pos=(16, 152), size=(320, 360)),
+        node("InfoBox", rect((0, 0), pivot=(0, 0), pos=(16, 152), size=(320, 288)),
              [image("ui/panel", PANEL, sliced=True), {"type": "UIWindow", "fields": {"closeBtn": {"ref": info + "/InfoBox/Close"}}}],
              [icon_node("Icon", rect((0, 1), pivot=(0, 1), pos=(14, -12), size=(64, 64))),
               label("Name", "", rect((0, 1), pivot=(0, 1), pos=(88, -12), size=(150, 40)), 26, ACCENT, "MiddleLeft"),

@@ -214,8 +214,8 @@ def dev_panel():
                     [label("Text", "", stretch(6), 18, BTN_TEXT, "MiddleLeft"),
                      label("Hint", hint, stretch(6), 18, "#9a8a78", "MiddleLeft")])
 
-    # Top right under the task line, clear of the bag and crafting buttons in the bottom corner.
-    return node("DevPanel", rect((1, 1), pivot=(1, 1), pos=(-8, -80), size=(250, 92)),
+    # Left, under the status icons: clear of the bag and crafting buttons below and the building bar on the right.
+    return node("DevPanel", rect((0, 1), pivot=(0, 1), pos=(16, -180), size=(250, 92)),
                 [{"type": "CeshiTestC", "fields": {
                     "panel": {"ref": base}, "jbInput": {"ref": base + "/Gold"}, "jbBtn": {"ref": base + "/AddGold"},
                     "tmInput": {"ref": base + "/Minutes"}, "tmBtn": {"ref": base + "/AddMinutes"}}}],
