@@ -251,7 +251,7 @@ public class Guaic : Behaviour, IWorldRenderable
         var ui = MapUI.I;
         if (drops == null || ui == null) return;
         foreach (var d in drops)
-            if (d?.id != null) ui.spawnDrop(d.id, gameObject);
+            if (d?.id != null) ui.fangzhiSb3(d.id, gameObject);
     }
 
     protected override void OnDestroy()

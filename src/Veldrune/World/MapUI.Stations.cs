@@ -199,7 +199,7 @@ public partial class MapUI
         {
             // A crop already harvested (by a bar started before this one ended) gives nothing more.
             if (c.ws.state == 4) return;
-            playOneOf(Const.sound_Digging_8, Const.sound_Gathering_Plants_02, Const.sound_Gathering_Plants_03);
+            playOne(Const.sound_Digging_8, Const.sound_Gathering_Plants_02, Const.sound_Gathering_Plants_03);
             var bb = Main.data?.bb;
             foreach (var d in drops)
             {
@@ -233,7 +233,7 @@ public partial class MapUI
         heroPose()?.kanfa();
         var guai = c.npc != null ? c.npc.guaic : null;
         if (guai != null) guai.hurt(c.person);
-        playOneOf(Const.sound_挥剑3, Const.sound_挥剑4);
+        playOne(Const.sound_挥剑3, Const.sound_挥剑4);
     }
 
     // ---- defence buildings ----
@@ -252,7 +252,7 @@ public partial class MapUI
     // One copy goes back to the building bar, whatever the level and the copies spent on it.
     private void demolish(NpcActionContext c)
     {
-        playOneOf(Const.sound_捡起小东西);
+        playOne(Const.sound_捡起小东西);
         var item = c.ndft.wp;
         if (item != null)
         {
@@ -283,7 +283,7 @@ public partial class MapUI
         }
         ws.level += 1;
         ws.state = ws.level;
-        playOneOf(Const.sound_升级完成);
+        playOne(Const.sound_升级完成);
         showMsg(item.showName + "升级到".m() + "Lv" + ws.level);
         c.npc.refreshData();
         if (SimC.I != null && SimC.I.heroC != null) SimC.I.heroC.refreshCzBtn();
