@@ -331,7 +331,6 @@ def sysmenu_root():
                  title_root(), create, archives_panel(), slots_panel(), esc_menu(), settings_window(),
                  dev_panel(), pause_panel(), confirm_box()] + overlays() + [templates()],
                 active=False)
-    # Audio sources are plain objects, not UI rectangles.
     b.fix_refs(root)
     return root
 
