@@ -10,6 +10,15 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A test of what the desktop does on Linux: skipped, not passed, on any other system.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Linux only.";
+    }
+}
+
 /// <summary>A test of real sound output: runs where OpenAL's driver is chosen (CI sets ALSOFT_DRIVERS=null).</summary>
 public sealed class SoundFactAttribute : FactAttribute
 {

@@ -63,10 +63,9 @@ public class DesktopPlatformTests
 [Collection("Desktop globals")]
 public class PersistentDataPathTests
 {
-    [Fact]
+    [LinuxFact]
     public void DataFolderFollowsXdgDataHomeEvenBeforeItExists()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var home = Path.Combine(Path.GetTempPath(), "veldrune-xdg-" + Guid.NewGuid().ToString("N"));
         try

@@ -1,3 +1,4 @@
+using Veldrune.Engine;
 using Newtonsoft.Json;
 
 namespace Veldrune.Data;
@@ -48,6 +49,15 @@ public class PData : BasePdata
     /// <summary>The current wave entry; none outside the timeline, so none while <see cref="curGuaiIndex"/> is -1.</summary>
     public Guai? curGuai => at(Dftd.guais, curGuaiIndex);
 
+    private static void dropEmpty<T>(OrderedDictionary<string, T> map, string member) where T : class
+    {
+        foreach (var key in map.Where(kv => kv.Value == null).Select(kv => kv.Key).ToList())
+        {
+            Debug.LogWarning($"The save has an empty entry \"{key}\" in {member}, dropped.");
+            map.Remove(key);
+        }
+    }
+
     private static T? at<T>(List<T>? list, int i) where T : class => list != null && i >= 0 && i < list.Count ? list[i] : null;
 
     /// <summary>Makes a fresh game around the hero <paramref name="p"/>.</summary>
@@ -64,7 +74,9 @@ public class PData : BasePdata
 
     /// <summary>
     /// Prunes what the tables no longer define: bag stacks of unknown items and object records of unknown objects.
-    /// Gear, the building bar, container contents, other characters and task saves stay as they are.
+    /// Empty entries of a hand-edited save (a null character, gear stack, area save, task save or party member) are
+    /// dropped and logged. Gear, the building bar, container contents, other characters and task saves otherwise stay
+    /// as they are.
     /// </summary>
     public override void resize()
     {
@@ -73,6 +85,12 @@ public class PData : BasePdata
         duiwus ??= new();
         mapSaves ??= new();
         taskSaves ??= new();
+        dropEmpty(allPersons, "allPersons");
+        dropEmpty(mapSaves, "mapSaves");
+        dropEmpty(taskSaves, "taskSaves");
+        if (duiwus.RemoveAll(id => id == null) > 0) Debug.LogWarning("The save has an empty party member, dropped.");
+        foreach (var p in allPersons.Values)
+            if (p.gjs != null && p.gjs.RemoveAll(g => g == null) > 0) Debug.LogWarning($"The save has an empty gear stack of \"{p.id}\", dropped.");
 
         var hero = person;
         if (hero != null)

@@ -12,7 +12,7 @@ namespace Veldrune.Utilities;
 /// </summary>
 public sealed class PbRs : IAssetResolver
 {
-    /// <summary>The registry of the running game; the system menu sets it when it wakes. Records and tables read assets through it.</summary>
+    /// <summary>The registry of the running game; <see cref="GameBoot.Prepare"/> sets it before the scene boots. Records and tables read assets through it.</summary>
     public static PbRs? i;
 
     public List<Group> kvs = new();

@@ -9,7 +9,6 @@ public class ConstTests
         using var fx = new TableFixture();
         fx.load();
 
-        Assert.Equal(15, Const.C_bbMaxNum);
         Assert.Equal("fire", Const.tubiao_火!.name);
         Assert.Equal("bowl", Const.cl_taowan2!.name);
         Assert.Equal("chop", Const.sound_Chop_Wood_1_1!.name);

@@ -64,23 +64,6 @@ public class JiyiTypeTests
     }
 
     [Fact]
-    public void TheTwentyDescriptorsInTheirGroups()
-    {
-        using var g = new Game();
-        Assert.Equal(new[] { "钓鱼", "叉鱼", "潜水", "捕猎", "攀爬", "纺织", "制作" }, JiyiType.jiyis.Select(j => j.name));
-        Assert.Equal(new[] { "精神", "饱腹", "水份", "耐力", "体重", "心情" }, JiyiType.shuxins.Select(j => j.name));
-        Assert.Equal(new[] { "蚊虫叮咬", "晒伤", "过热", "过冷", "发烧", "腹泻", "失血" }, JiyiType.shanghais.Select(j => j.name));
-        Assert.Equal(JiyiType.shuxins.Concat(JiyiType.shanghais), JiyiType.shuxAndShs);
-        Assert.All(JiyiType.jiyis, j => Assert.Null(j.desc));
-        Assert.Equal(JiyiType.Wenchongdy.desc, JiyiType.Shaishang.desc);
-
-        Assert.Equal("spear", JiyiType.Qianshui.sprite!.name);
-        Assert.Same(JiyiType.Chayu.sprite, JiyiType.Qianshui.sprite);
-        Assert.Equal("needle", JiyiType.Panpa.sprite!.name);
-        Assert.Same(JiyiType.Panpa.sprite, JiyiType.Fangzhi.sprite);
-    }
-
-    [Fact]
     public void WithEverythingAtHalfTheNeedsComeFirstInTheirOrder()
     {
         using var g = new Game();

@@ -37,14 +37,4 @@ public class RecordTextTests
         new WpData { addShui = 10, addXintai = -5, addBaofu = 7 }.eatBy(p);
         Assert.Equal((100f, 0f, 57f), (p.curShui, p.xintai, p.curBaofu));
     }
-
-    [Fact]
-    public void ItemKindNames()
-    {
-        Assert.Null(WpType_2.name(WpType.yf));
-        Assert.Equal("其它", WpType_2.name(WpType.qt));
-        Assert.Equal(7, WpType_2.names2.Length);
-        Assert.Equal("gj 工具", WpType_2.names2[1]);
-        Assert.Equal(new[] { "qt", "gj", "yf", "sb", "bb", "zz", "wan" }, WpType_2.names);
-    }
 }

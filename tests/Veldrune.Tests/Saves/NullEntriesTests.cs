@@ -5,19 +5,27 @@ namespace Veldrune.Tests;
 public class NullEntriesTests
 {
     [Theory]
-    [InlineData("{\"personId\":\"h\",\"allPersons\":{\"h\":null}}")]
-    [InlineData("{\"personId\":\"h\",\"allPersons\":{\"h\":{\"id\":\"h\",\"gjs\":[null]}}}")]
-    [InlineData("{\"mapSaves\":{\"m\":null}}")]
-    [InlineData("{\"mapSaves\":{\"m\":{\"id\":\"m\",\"npcSaves\":{\"u\":null}}}}")]
-    [InlineData("{\"taskSaves\":{\"t\":null}}")]
-    [InlineData("{\"duiwus\":[null]}")]
-    public void A_state_with_null_entries_is_pruned_without_a_crash(string json)
+    [InlineData("{\"personId\":\"h\",\"allPersons\":{\"h\":null,\"g\":{\"id\":\"g\"}}}", "persons:g")]
+    [InlineData("{\"personId\":\"h\",\"allPersons\":{\"h\":{\"id\":\"h\",\"gjs\":[null,{\"id\":\"wp_shifu\"}]}}}", "persons:h gear:wp_shifu")]
+    [InlineData("{\"mapSaves\":{\"m\":null,\"n\":{\"id\":\"n\"}}}", "maps:n")]
+    [InlineData("{\"mapSaves\":{\"m\":{\"id\":\"m\",\"npcSaves\":{\"u\":null}}}}", "maps:m records:")]
+    [InlineData("{\"taskSaves\":{\"t\":null}}", "tasks:")]
+    [InlineData("{\"duiwus\":[null,\"h\"]}", "party:h")]
+    public void Null_entries_of_a_state_are_dropped_and_the_rest_kept(string json, string expected)
     {
         using var fx = new TableFixture();
         fx.load();
         var d = JsonUtil.toObj<PData>(json)!;
         d.resize();
-        _ = d.bb?.Wps.Count;
+
+        var parts = new List<string>();
+        if (d.allPersons.Count > 0) parts.Add("persons:" + string.Join(",", d.allPersons.Keys));
+        foreach (var p in d.allPersons.Values.Where(p => p.gjs is { Count: > 0 })) parts.Add("gear:" + string.Join(",", p.gjs!.Select(g => g.id)));
+        if (d.mapSaves.Count > 0) parts.Add("maps:" + string.Join(",", d.mapSaves.Keys));
+        foreach (var ms in d.mapSaves.Values.Where(m => m.npcSaves != null)) parts.Add("records:" + string.Join(",", ms.npcSaves!.Keys));
+        if (json.Contains("taskSaves")) parts.Add("tasks:" + string.Join(",", d.taskSaves.Keys));
+        if (d.duiwus.Count > 0) parts.Add("party:" + string.Join(",", d.duiwus));
+        Assert.Equal(expected, string.Join(" ", parts));
     }
 
     [Fact]
