@@ -43,7 +43,7 @@ public static class FileUt
     {
         if (!File.Exists(path))
         {
-            Seam.run(showNotice, "FileUt.showNotice", M.m("文件不存在") ?? "", 1.5f);
+            SysMenu.i?.showInfoMsg(M.m("文件不存在") ?? "", 1.5f);
             return null;
         }
         byte[] bytes;
@@ -63,9 +63,6 @@ public static class FileUt
             pivot = new Vector2(10f / w, 10f / h),
         };
     }
-
-    /// <summary>Until the system menu shows notices directly: where the missing-file notice goes (text, seconds).</summary>
-    public static Action<string, float>? showNotice;
 
     /// <summary>Width and height from a PNG or JPEG header; none for anything else.</summary>
     internal static (int, int)? ImageSize(byte[] b)

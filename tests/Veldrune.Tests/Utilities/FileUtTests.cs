@@ -20,7 +20,6 @@ public class FileUtTests : IDisposable
     public void Dispose()
     {
         Debug.SetSink(_previous);
-        FileUt.showNotice = null;
         _host.Dispose();
         Directory.Delete(_data, true);
     }
@@ -107,8 +106,7 @@ public class FileUtTests : IDisposable
     [Fact]
     public void An_image_becomes_a_sprite_of_its_own_size_and_a_missing_one_a_notice()
     {
-        var notices = new List<(string, float)>();
-        FileUt.showNotice = (t, s) => notices.Add((t, s));
+        using var menu = RecordingSysMenu.Install();
         var png = Path.Combine(_data, "p.png");
         var header = new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 40, 0, 0, 0, 20 };
         File.WriteAllBytes(png, header);
@@ -118,6 +116,6 @@ public class FileUtTests : IDisposable
         Assert.Equal((0.25f, 0.5f), (sp.pivot.x, sp.pivot.y));
 
         Assert.Null(FileUt.readImagePath(Path.Combine(_data, "none.png")));
-        Assert.Equal((M.m("文件不存在")!, 1.5f), Assert.Single(notices));
+        Assert.Equal(M.m("文件不存在"), Assert.Single(menu.Msgs));
     }
 }

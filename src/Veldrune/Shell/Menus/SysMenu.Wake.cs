@@ -98,6 +98,7 @@ public partial class SysMenu
 
         if (jiazaiBtn != null) UIUtility.SetListener(jiazaiBtn.onClick, () => SceneManager.LoadScene(SceneManager.activeSceneName));
         if (exitGameBtn != null) UIUtility.SetListener(exitGameBtn.onClick, quitGame);
+        cloudStartOnce();
     }
 
     protected override void OnDestroy()
