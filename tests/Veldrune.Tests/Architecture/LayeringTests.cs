@@ -28,6 +28,7 @@ public class LayeringTests
         ["LimitUtil -> SysMenu"] = "rate limits run on the system menu's UI clock, which stands while paused",
         ["Texiao -> SysMenu"] = "effects use the system menu's shared curves",
         ["UIUtility -> SysMenu"] = "tooltips are shown by the system menu",
+        ["FileUt -> SysMenu"] = "the missing-file notice is shown by the system menu",
         ["UIUtility -> Main"] = "delayed UI calls run on the game root while it is active",
         ["UIUtility -> Buttonmy"] = "tooltips attach to the game's own button",
         ["UIUtility -> FangX"] = "tooltip placement takes the side to show on",
