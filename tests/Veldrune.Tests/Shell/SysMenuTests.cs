@@ -160,7 +160,11 @@ public class SysMenuTests
             using (var s = new MenuScene(folder))
             {
                 Assert.Equal((0.4f, 1f), (s.Menu.yinyueSlider!.value, s.Menu.yinxiaoSlider!.value));
+                // The music is the first clip, looping from the title on at the stored volume; the slider moves it.
+                var music = s.Menu.yinyue!.clip!.name;
+                Assert.Contains("loop:" + music + "@0.4", s.Audio.Calls);
                 s.Menu.yinyueSlider.value = 0.25f;
+                Assert.Equal("@0.25", s.Audio.Calls.Last()[^5..]);
                 s.Menu.yinxiaoSlider.value = 0.5f;
                 s.Click("SysMenu/Title/Settings");
                 s.Click("SysMenu/Settings/Box/TabSys/Larger");
