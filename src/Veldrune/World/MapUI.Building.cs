@@ -41,6 +41,8 @@ public partial class MapUI
     // The bar stack taken when the drag began: slots are pooled and show other stacks after every refill, so a
     // later "+" tap must not read the slot again.
     private WpSave? _dragStack;
+    // The area the "+" buttons stand in: they belong to its cells and end when the hero travels on.
+    private MapC? _jiaArea;
 
     partial void wakeBuilding()
     {
@@ -196,6 +198,7 @@ public partial class MapUI
         refreshJzUis();
         if (taken == null) return;
         if (jzCptBtn != null) jzCptBtn.gameObject.SetActive(true);
+        _jiaArea = cMap;
 
         var go = Instantiate(template, dropPos, objMap);
         go.name = def.npcId ?? go.name;
@@ -260,6 +263,11 @@ public partial class MapUI
     private void placeJias()
     {
         if (dragJias == null || jzCptBtn == null || !jzCptBtn.gameObject.activeSelf) return;
+        if (_jiaArea != cMap)
+        {
+            endJiaRun();
+            return;
+        }
         foreach (var jia in dragJias.list) placeJia(jia);
     }
 

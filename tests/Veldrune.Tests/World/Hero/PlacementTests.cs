@@ -110,10 +110,12 @@ public class PlacementTests : IDisposable
         var plus = Pluses()[0];
         Assert.Equal(Screen(Centre(cell) + new Vector3(1, 0)), (Vector2)plus.transform.position);
 
-        // The save record brings it back after the hero leaves the area and returns.
+        // The save record brings it back after the hero leaves the area and returns; the "+" run ends on leaving.
         var key = wall.uuid!;
         Assert.True(Ui.chuansong("map_2"));
         Host.Step();
+        Assert.Empty(Pluses());
+        Assert.False(Ui.jzCptBtn.gameObject.activeSelf);
         Assert.True(Ui.chuansong("map_1"));
         Host.Step();
         var back = _scene.Objects().Single(n => n.uuid == key);
