@@ -50,7 +50,7 @@ public partial class MapUI
             invokeTask(TaskType.tansuo, c.npc != null ? c.npc.npcId : c.ndft.id);
             var find = nextFind(map, save);
             if (find?.type == NpcType.chuansong) revealPoint(find);
-            else if (find?.id != null) spawnOnCell(find.id, cell);
+            else if (find?.id != null) fangzhiSb2(find.id, cell);
             refreshAllUI();
         });
     }

@@ -155,7 +155,7 @@ public partial class MapUI
         }
         var npc = c.npc;
         foreach (var spawn in c.ndft.dlNpcs ?? Array.Empty<NpcData?>())
-            if (spawn?.id != null && npc != null) spawnAt(spawn.id, npc.gameObject);
+            if (spawn?.id != null && npc != null) fangzhiSb3(spawn.id, npc.gameObject);
         axe.posunTm += m;
         if (npc == null) return;
         npc.playAnmIng = true;

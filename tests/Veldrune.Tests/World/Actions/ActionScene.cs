@@ -21,7 +21,9 @@ public sealed class ActionScene : IDisposable
         hero.curShui = 90;
         hero.curBaofu = 90;
         setUp?.Invoke(data);
-        S.Enter(data);
+        // Entered as the title's start button enters a game, so the title no longer covers the screen.
+        Assert.True(SysMenu.i!.intoGame("cd1_0", data));
+        S.Host.Step(3);
     }
 
     public MapUI Ui => S.Ui;
