@@ -24,7 +24,7 @@ public partial class MapUI
         var map = cMap != null ? cMap.Map : null;
         if (down == null || map == null) return new List<Vector3Int>();
         var save = map.saveData;
-        return TilemapUtil.Where(new TilemapCells(down), t => (t.tilebase as TileBase)?.name == FreeCellTile && save.getByPos(t.position) == null)
+        return TilemapUtil.Where(down, t => (t.tilebase as TileBase)?.name == FreeCellTile && save.getByPos(t.position) == null)
             .Select(t => t.position).ToList();
     }
 
@@ -114,15 +114,5 @@ public partial class MapUI
     private void addEntranceBtn(NpcActionContext c)
     {
         addCzBtn("进入", _ => { });
-    }
-
-    /// <summary>A tile map read cell by cell for the tile walks.</summary>
-    private sealed class TilemapCells : ITileGrid
-    {
-        private readonly Tilemap map;
-        public TilemapCells(Tilemap map) => this.map = map;
-        public Vector3Int cellBoundsMin => map.cellBounds.min;
-        public Vector3Int cellBoundsMax => map.cellBounds.max;
-        public object? GetTile(Vector3Int cell) => map.GetTile(cell);
     }
 }

@@ -35,7 +35,8 @@ public class GatherChopTests
     public void The_last_gather_turns_the_tree_to_chopping_and_a_pick_up_takes_the_item_off_the_map()
     {
         using var a = new ActionScene();
-        var tree = a.StandAt("xiaoshu");
+        // A small tree in the middle of the beach, where nothing else covers its buttons.
+        var tree = a.StandAt(a.S.Objects().First(n => n.npcId == "xiaoshu" && n.transform.position.x == 33.5f && n.transform.position.y == 25.5f));
         a.ClickAndWait("采集");
         a.ClickAndWait("采集");
         Assert.Equal(1, tree.saveData.state);
