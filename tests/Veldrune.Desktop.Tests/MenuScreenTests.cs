@@ -70,3 +70,45 @@ public class MenuScreenTests
         }
     }
 }
+
+/// <summary>The window service of the real host: a size preset and a zoom step set the window, full screen takes the display.</summary>
+[Collection("Desktop globals")]
+public class WindowSizeTests
+{
+    [DisplayFact]
+    public void ThePresetsAndTheZoomStepsResizeTheWindowAndTheTitleScalesWithIt()
+    {
+        var content = HostSetup.FindContentRoot();
+        GameGlobals.reset();
+        var previous = Debug.SetSink(new RecordingLogSink());
+        var data = Directory.CreateTempSubdirectory("veldrune-window").FullName;
+        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
+        try
+        {
+            using var game = new VeldruneGame(content, data);
+            void run(int frames) { for (var i = 0; i < frames; i++) game.RunOneFrame(); }
+            run(10);
+            var menu = SysMenu.i!;
+            menu.presetClick(SysMenu.fbs[0]);
+            run(10);
+            Assert.Equal((683, 384), (game.Platform.ScreenWidth, game.Platform.ScreenHeight));
+            var shot = Path.Combine(shots, "title-683.png");
+            game.RequestScreenshot(shot);
+            run(1);
+            var image = TestImages.Read(shot);
+            Assert.Equal((683, 384), (image.Width, image.Height));
+
+            PlayerPrefs2.data.res_zoom = 2f / 3f;
+            menu.scalaResolution(0.9f);
+            run(10);
+            Assert.Equal((1152, 648), (game.Platform.ScreenWidth, game.Platform.ScreenHeight));
+            Assert.False(game.Platform.FullScreen);
+        }
+        finally
+        {
+            GameGlobals.reset();
+            Debug.SetSink(previous);
+            Directory.Delete(data, true);
+        }
+    }
+}

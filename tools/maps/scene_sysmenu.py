@@ -328,8 +328,8 @@ def sysmenu_root():
     root = node(ROOT, stretch(), [{"type": "Canvas", "fields": {"sortingOrder": 100}},
                                   {"type": "SysMenu", "fields": sysmenu_fields()}],
                 [audio("Music", loop=True), audio("Effects"), audio("Loop", loop=True),
-                 title_root(), create, archives_panel(), slots_panel(), esc_menu(), settings_window(),
-                 dev_panel(), pause_panel(), confirm_box()] + overlays() + [templates()],
+                 title_root(), create, dev_panel(), archives_panel(), slots_panel(), esc_menu(), settings_window(),
+                 pause_panel(), confirm_box()] + overlays() + [templates()],
                 active=False)
     b.fix_refs(root)
     return root
