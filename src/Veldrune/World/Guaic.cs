@@ -254,6 +254,17 @@ public class Guaic : Behaviour, IWorldRenderable
             if (d?.id != null) ui.fangzhiSb3(d.id, gameObject);
     }
 
+    // The bar lives under the screen's world-space parent: it hides and shows with the monster.
+    protected override void OnEnable()
+    {
+        if (_slider != null && !isDead) _slider.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_slider != null) _slider.SetActive(false);
+    }
+
     protected override void OnDestroy()
     {
         if (_slider != null) Destroy(_slider);

@@ -170,4 +170,44 @@ public class MonsterTests
         // They are on their way: the first one has left the travel point.
         Assert.NotEqual(door.transform.position, monsters[0].transform.position);
     }
+
+    [Fact]
+    public void A_monster_of_the_area_dies_out_of_sight_and_comes_back_wandering_after_its_revival_delay_as_it_first_was()
+    {
+        using var s = new MapScene();
+        s.Enter(MapScene.FreshGame());
+        s.Data.tmFen = 1440;
+        var go = EngineObject.Instantiate(Template(s, "ji"), s.Area.objMap);
+        go.transform.position = s.Hero.position + new Vector3(3, 2, 0);
+        var g = go.GetComponent<Guaic>()!;
+        s.Host.Step(2);
+        // Its start brought it to life, wandering about where it stands.
+        Assert.False(g.isDead);
+        Assert.Null(g.target);
+        Assert.Equal(go.transform.position, g.initPos);
+        // Day 1, level 0: grown by 1 from the template's 30 life and 1 damage.
+        Assert.Equal((31f, 2f, 1f), (g.life, g.damage, g.attackSpeed));
+        Assert.True(g.lifeBar!.activeSelf);
+
+        g.hurt(new Person { gongji = 1000 });
+        var rec = go.GetComponent<NpcC>()!.saveData;
+        Assert.True(rec.isDead);
+        Assert.False(go.activeSelf);
+        s.Data.person!.curShui = s.Data.person.curBaofu = 100;
+        s.Ui.addTm(Dftd.npcDirs["ji"].fuhuoTm - 20);
+        Assert.True(g.isDead);
+        s.Data.person.curShui = s.Data.person.curBaofu = 100;
+        s.Ui.addTm(40);
+
+        Assert.False(g.isDead);
+        Assert.True(go.activeSelf);
+        Assert.Equal(0, rec.state);
+        // Day 2: grown by 2 from the template's values, not by 2 more on top of the first life.
+        Assert.Equal((32f, 3f, 1f), (g.life, g.damage, g.attackSpeed));
+        Assert.Equal(g.life, g.curLife);
+        Assert.True(g.lifeBar!.activeSelf);
+        // A wanderer picks its next spot near home after more than 5 s.
+        s.Host.Step(6 * 60);
+        Assert.True((g.agent!.destination - g.initPos).magnitude <= 1.5f);
+    }
 }
