@@ -139,8 +139,9 @@ def game_screen():
         button("TaskLine", "", rect((1, 1), pivot=(1, 1), pos=(-16, -16), size=(320, 48))),
         button("HelpButton", "帮助", rect((1, 1), pivot=(1, 1), pos=(-348, -16), size=(88, 48))),
     ]
-    action_bar = node("ActionBar", rect((0.5, 0), pivot=(0.5, 0), pos=(0, 170), size=(320, 22)), [],
-                      [node("Fill", stretch(), [image("ui/bar_fill", ACCENT, raycast=False, filled=True)], active=False),
+    action_bar = node("ActionBar", rect((0.5, 0), pivot=(0.5, 0), pos=(0, 240), size=(320, 22)), [],
+                      [node("Back", stretch(-3), [image("ui/bar_bg", sliced=True, raycast=False)], active=False),
+                       node("Fill", stretch(), [image("ui/bar_fill", raycast=False, filled=True)], active=False),
                        label("Minutes", "", rect(pos=(0, 34), size=(200, 36)), 24, ACCENT)])
     sleep = node("SleepPanel", rect(pos=(0, 60), size=(360, 110)), [image("ui/panel", PANEL, sliced=True)],
                  [label("Title", "睡觉中……", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -10), size=(300, 36)), 26),
@@ -180,6 +181,7 @@ def game_screen():
         "helpDesc": {"ref": base + "/HelpPanel/Desc"},
         "jcTimeImg": {"ref": base + "/ActionBar/Fill"},
         "jcTimeText": {"ref": base + "/ActionBar/Minutes"},
+        "jcTimeBack": {"ref": base + "/ActionBar/Back"},
         "sjTimeGo": {"ref": base + "/SleepPanel"},
         "sjTimeImg": {"ref": base + "/SleepPanel/Bar/Fill"},
         "sjTimeText": {"ref": base + "/SleepPanel/Time"},

@@ -1,7 +1,8 @@
 """The game screen's panels of the object actions, filled into the HUD roots that build_scene.py makes:
-  ObjectButtons: the panel beside the selected map object, with its title line and its column of action buttons;
+  ObjectButtons: the panel beside the selected map object (its top a little above and right of the object), with
+    its title line and its column of action buttons;
   ObjectTitle: the speech tip a sign shows over itself;
-  Toast: the gain toast (item icon and "name+count") and the icon that flies from an object to the bag;
+  Toast: the gain toast (item icon and "name+count", top middle) and the icon that flies from an object to the bag;
   MonsterPanel: the monster-encounter panel.
 The action button template goes under the hidden Templates object.
 """
@@ -18,8 +19,8 @@ def fill(huds, fields, templates, base):
                  [label("Text", "", stretch(6), 22, ACCENT)], active=False)
     buttons = node("List", rect((0, 1), pivot=(0, 1), pos=(0, -46), size=(160, 300)),
                    [{"type": "VerticalLayoutGroup", "fields": {"spacing": 6, "childForceExpandHeight": False}}])
-    panel = node("Panel", rect((0, 0), pivot=(0, 0.5), size=(280, 340)),
-                 [{"type": "ScreenBeside", "fields": {"offset": {"x": 0.55, "y": 0.6}}}], [title, buttons])
+    panel = node("Panel", rect((0, 0), pivot=(0, 1), size=(280, 340)),
+                 [{"type": "ScreenBeside", "fields": {"offset": {"x": 0.6, "y": 0.55}}}], [title, buttons])
     by_name["ObjectButtons"].setdefault("children", []).append(panel)
     fields.update({
         "cjPb": {"ref": base + "/Templates/ActionButton"},
@@ -35,7 +36,7 @@ def fill(huds, fields, templates, base):
     fields.update({"msgTipGo": {"ref": base + "/ObjectTitle/Tip"},
                    "msgTipText": {"ref": base + "/ObjectTitle/Tip/Text"}})
 
-    toast = node("Gain", rect((0.5, 0), pivot=(0.5, 0), pos=(0, 236), size=(300, 56)),
+    toast = node("Gain", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -92), size=(300, 56)),
                  [image("ui/panel", PANEL, sliced=True, raycast=False), {"type": "CanvasGroup", "fields": {"alpha": 0}}],
                  [node("Icon", rect((0, 0.5), pivot=(0, 0.5), pos=(10, 0), size=(44, 44)), [image(raycast=False)]),
                   label("Text", "", rect((0, 0), (1, 1), (0, 0.5), (62, 0), (-72, 0)), 24, INK, "MiddleLeft")],

@@ -7,6 +7,8 @@ public partial class MapUI
 {
     /// <summary>The action bar: a fill image that runs while an action lasts.</summary>
     public Image? jcTimeImg;
+    /// <summary>The bar's backing, shown with it.</summary>
+    public GameObject? jcTimeBack;
     /// <summary>The label that shows the minutes an action took, fading in and out when it ends.</summary>
     public Text? jcTimeText;
 
@@ -41,6 +43,7 @@ public partial class MapUI
             jcTimeImg.enabled = true;
             jcTimeImg.fillAmount = 0;
         }
+        if (jcTimeBack != null) jcTimeBack.SetActive(true);
         if (jcTimeText != null) jcTimeText.gameObject.SetActive(false);
         var tf = 0f;
         var timeL = tm / 40f;
@@ -54,6 +57,7 @@ public partial class MapUI
                 return true;
             }
             if (jcTimeImg != null) jcTimeImg.enabled = false;
+            if (jcTimeBack != null) jcTimeBack.SetActive(false);
             if (jcTimeText != null)
             {
                 jcTimeText.gameObject.SetActive(true);
