@@ -147,6 +147,7 @@ public partial class MapUI
     {
         var def = stack.Dft;
         row.wpSave = stack;
+        if (WpToolC.instance != null) WpToolC.instance.bindWpTool(row);
         if (row.icon != null) row.icon.sprite = def?.iconSp;
         if (row.go2 != null) row.go2.SetActive(true);
         if (row.nameText != null) row.nameText.text = def?.showName ?? stack.id ?? "";

@@ -194,6 +194,7 @@ public partial class MapUI
                 if (icon != null) icon.sprite = m.wp?.iconSp;
                 if (btn.nameText != null) btn.nameText.text = getAllWpNum(m.wpId) + "/" + m.num;
                 var name = m.wp?.showName ?? m.wpId ?? "";
+                if (m.wp is { } matWp) WpToolC.addTooltip(btn, w => w.showItem(matWp));
                 UIUtility.SetListener(btn.onClick, () =>
                 {
                     if (topTextGo != null) topTextGo.SetActive(true);
