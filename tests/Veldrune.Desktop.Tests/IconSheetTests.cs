@@ -18,6 +18,8 @@ public class IconSheetTests
     {
         var content = HostSetup.FindContentRoot();
         GameGlobals.reset();
+        // The object templates name the game's components; run alone, no other test has registered them yet.
+        ComponentTypes.Register(typeof(NpcC).Assembly);
         var registry = PbRs.fromFolder(content);
         PbRs.i = registry;
         try
