@@ -121,8 +121,9 @@ public partial class MapUI
             items.end();
         }
 
-        // A container that left the bag (dropped, stored, eaten from under the list) closes its list.
-        if (blCurWs != null && !b.existWupin(blCurWs)) closeContainer();
+        // A container that left the bag (dropped, stored, eaten from under the list) closes its list, and so does
+        // clearing its row from outside (the storage button).
+        if (blCurWs != null && (blCurWj == null || !b.existWupin(blCurWs))) closeContainer();
         if (blCurWs == null)
         {
             if (downBlGo != null) downBlGo.SetActive(false);
@@ -226,6 +227,7 @@ public partial class MapUI
     public bool toBeilou(WpSave stack, bool toContainer)
     {
         var b = bag;
+        if (blCurWj == null) blCurWs = null;
         if (blCurWs == null || b == null) return false;
         if (stack == blCurWs)
         {

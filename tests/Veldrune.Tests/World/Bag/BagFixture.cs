@@ -14,14 +14,22 @@ public sealed class BagScene : IDisposable
         data.person!.bbs = new WupinDiz();
         data.person.gjs = new List<WpSave>();
         S.Enter(data);
-        S.Notices.Clear();
+        ClearNotices();
     }
 
     public MapUI Ui => S.Ui;
     public PData Data => S.Data;
     public Person Hero => S.Data.person!;
     public WupinDiz Bag => Hero.bbs!;
-    public List<string> Notices => S.Notices;
+    private long _noticeMark;
+
+    /// <summary>The notices shown since the last <see cref="ClearNotices"/>, faded or not, oldest first.</summary>
+    public List<string> Notices => noticeRows().Where(r => r.lval1 > _noticeMark).Select(r => r.nameText?.text ?? "").ToList();
+
+    public void ClearNotices() => _noticeMark = noticeRows().Select(r => r.lval1).DefaultIfEmpty(0).Max();
+
+    private static IEnumerable<WajItem> noticeRows() =>
+        (SysMenu.i?.infos?.list ?? new List<WajItem>()).OrderBy(r => r.lval1);
 
     public WpSave Add(string id, long count = 1) => Bag.addWupin(Dftd.getWp(id)!, count)!;
 
