@@ -18,9 +18,6 @@ public static class Texiao
     public static AnimationCurve dianji => SysMenu.i?.dianji ?? LinearCurve;
     public static AnimationCurve scaleBh => SysMenu.i?.scaleBh ?? LinearCurve;
 
-    /// <summary>Whether something on the world's "Default" layer lies under the pointer (the world's physics sets it).</summary>
-    public static Func<Vector3, bool>? defaultLayerHit;
-
     private static Vector3 Remembered(int id, Transform t, bool local)
     {
         if (!cdirs.TryGetValue(id, out var p) || p == null)
@@ -213,12 +210,9 @@ public static class Texiao
         if (IsPointerOverUi()) return false;
         var cam = Camera.main;
         if (cam == null) return false;
-        if (defaultLayerHit == null)
-        {
-            Seam.unset("Texiao.defaultLayerHit");
-            return false;
-        }
-        return defaultLayerHit(cam.ScreenToWorldPoint(Input.mousePosition));
+        var world = cam.ScreenToWorldPoint(Input.mousePosition);
+        // A ray of no direction tests only its start: what lies under the pointer's world point.
+        return Physics2D.Raycast(new Vector2(world.x, world.y), Vector2.zero, 1, LayerMask.GetMask("Default"));
     }
 
     /// <summary>Types the string into the text, a character at a time in a Chinese interface, else a word (and a space) at a time, 0.05 s apart.</summary>

@@ -55,6 +55,14 @@ public partial class MapUI
         }
         if (dragImage != null) dragImage.gameObject.SetActive(false);
         if (dragKuang != null) dragKuang.gameObject.SetActive(false);
+        // The "+" buttons are placed once the camera has followed the hero, so they never trail the view.
+        Camera.onPreRender += placeJiasBeforeDraw;
+    }
+
+    private void placeJiasBeforeDraw(Camera _)
+    {
+        if (this == null || I != this) { Camera.onPreRender -= placeJiasBeforeDraw; return; }
+        placeJias();
     }
 
     private void endJiaRun()

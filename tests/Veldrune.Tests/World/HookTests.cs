@@ -15,7 +15,6 @@ public class HookTests
     {
         ["MapUI.onSleepBegin"] = "monsters: the bed and the shelter start the snoring loop",
         ["MapUI.onSleepEnd"] = "monsters: the bed and the shelter stop the snoring loop",
-        ["Texiao.defaultLayerHit"] = "hero: the world's physics answers what lies under the pointer",
     };
 
     [Fact]

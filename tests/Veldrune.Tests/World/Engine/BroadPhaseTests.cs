@@ -86,4 +86,29 @@ public class BroadPhaseTests : PhysicsTestBase
                              && (new Vector2(x, y) - p).magnitude <= r,
         _ => false,
     };
+
+    [Fact]
+    public void ThePointerIsOverTheDefaultLayerOnlyWhereAColliderOfThatLayerLies()
+    {
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        Box("crate", 0, 0);
+        Box("bear", 3, 0, layer: Guai);
+        Host.Step();
+        Host.PointAt(new Vector2(640, 360));                 // the middle of the view: the crate
+        Host.Step();
+        Assert.True(Texiao.IsPointerOverDefault());
+        Host.PointAt(Screen(cam, 3, 0));                     // a monster is not on "Default"
+        Host.Step();
+        Assert.False(Texiao.IsPointerOverDefault());
+        Host.PointAt(Screen(cam, -3, 0));                    // bare ground
+        Host.Step();
+        Assert.False(Texiao.IsPointerOverDefault());
+    }
+
+    private static Vector2 Screen(Camera cam, float x, float y)
+    {
+        var p = cam.WorldToScreenPoint(new Vector3(x, y));
+        return new Vector2(p.x, p.y);
+    }
 }
