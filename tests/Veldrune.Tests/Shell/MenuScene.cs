@@ -26,10 +26,14 @@ public sealed class MenuScene : GameTestBase
     public readonly TestHost Host;
     public readonly RecordingAudioOut Audio = new();
 
-    public MenuScene(string? dataFolder = null)
+    /// <param name="tables">Table texts by name that stand in for the shipped ones.</param>
+    public MenuScene(string? dataFolder = null, Dictionary<string, string>? tables = null)
     {
         Host = new TestHost(ShippedContent.Root, dataFolder, Audio);
-        GameBoot.Prepare(Host.Engine);
+        var registry = GameBoot.Prepare(Host.Engine);
+        foreach (var (name, text) in tables ?? new())
+            foreach (var kv in registry.kvs.SelectMany(g => g.list).Where(kv => kv.sname == name && kv.text != null))
+                kv.text = new TextAsset(name, text);
         Host.Boot("main");
         Host.Step(2);
     }

@@ -487,4 +487,40 @@ public class SysMenuTests
         }
         finally { SaveLoadFile.beforeBackgroundWrite = null; }
     }
+
+    [Fact]
+    public void A_table_that_failed_to_load_is_named_on_the_title_and_no_game_starts()
+    {
+        using var s = new MenuScene(tables: new() { ["zhizuo"] = """{ "zz_x": { "zyIds": ["wp_nosuch*3"] } }""" });
+        Assert.False(Dft.isLoaded);
+        Assert.True(s.Shown(s.Menu.loadErrorLine!.gameObject));
+        Assert.StartsWith("数据表读取失败，无法开始游戏：", s.Menu.loadErrorLine.text);
+        Assert.Contains("zhizuo", s.Menu.loadErrorLine.text);
+
+        s.Click("SysMenu/Title/Start");
+        Assert.False(s.Shown(s.Menu.createObj));
+        Assert.True(s.Shown(s.Menu.intoGo));
+        Assert.Null(Main.data);
+        Assert.Contains(s.Notices, n => n.StartsWith("数据表读取失败"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ not json")]
+    [InlineData("null")]
+    public void A_missing_empty_or_broken_settings_file_gives_the_defaults_and_the_title(string? settings)
+    {
+        var folder = Directory.CreateTempSubdirectory("veldrune-menus").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "GameData"));
+            File.WriteAllText(Path.Combine(folder, "GameData", "v2_cfg.sav"), settings);
+            using var s = new MenuScene(folder);
+            Assert.True(s.Shown(s.Menu.intoGo));
+            Assert.Equal((0.4f, 1f), (s.Menu.yinyueSlider!.value, s.Menu.yinxiaoSlider!.value));
+            s.StartNewGame();
+            Assert.NotNull(Main.data);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }

@@ -52,7 +52,12 @@ public partial class Main : Behaviour
         Application.targetFrameRate = 60;
         if (data != null) return;
         _ = PlayerPrefs2.data;
-        SysMenu.i?.intoGo?.SetActive(true);
+        var menu = SysMenu.i;
+        if (menu != null)
+        {
+            menu.intoGo?.SetActive(true);
+            menu.refreshLoadError();
+        }
         gameObject.SetActive(false);
     }
 
