@@ -104,4 +104,34 @@ public class HeroOnTheMapTests : IDisposable
         Seconds(1.5f);
         Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("Idle down"));
     }
+
+    [Fact]
+    public void TheOnScreenStickIsDraggedWithTheMouseAndLetGoStopsTheHero()
+    {
+        _scene.Enter(MapScene.FreshGame());
+        _scene.Root("SysMenu").transform.Find("Title")?.gameObject.SetActive(false);
+        var stick = Joystick.Find(LegacyInputs.JoystickName)!;
+        var rt = (RectTransform)stick.transform;
+        var centre = rt.TransformPoint(new Vector3(rt.rect.center.x, rt.rect.center.y));
+        var start = Hero.rb!.position;
+
+        _scene.Host.PointAt(new Vector2(centre.x, centre.y));
+        _scene.Host.HoldButton();
+        _scene.Host.Step();
+        Assert.True(stick.isHeld);
+        _scene.Host.PointAt(new Vector2(centre.x, centre.y - 200));  // dragged far below: a full push down
+        Seconds(0.5f);
+        Assert.Equal(-1f, stick.Vertical, 3);
+        Assert.Equal(new Vector2(0, -1), Hero.inputs.MoveAxis);
+        Assert.True(start.y - Hero.rb.position.y > 0.5f);
+        Assert.Equal(2, Hero.animatorDirection);
+        Assert.True(Hero._animator!.GetCurrentAnimatorStateInfo().IsName("Walk down"));
+
+        _scene.Host.ReleaseButton();
+        Seconds(0.5f);
+        Assert.False(stick.isHeld);
+        Assert.False(Hero.isMove);
+        Assert.Equal(Vector2.zero, stick.Direction);
+        Assert.True(Hero._animator.GetCurrentAnimatorStateInfo().IsName("Idle down"));
+    }
 }
