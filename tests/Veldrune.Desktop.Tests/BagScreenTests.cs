@@ -4,7 +4,8 @@ namespace Veldrune.Desktop.Tests;
 
 /// <summary>
 /// The bag and the crafting window in the real window: a bag with a mix of items and a selected one with its buttons,
-/// then the crafting window on its tools tab. Saves $VELDRUNE_SHOTS/bag.png and craft.png (or the temp folder).
+/// then the crafting window on its tools tab, then a shelter's storage with an item's info box. Saves
+/// $VELDRUNE_SHOTS/bag.png, craft.png and storage.png (or the temp folder).
 /// </summary>
 [Collection("Desktop globals")]
 public class BagScreenTests
@@ -20,6 +21,7 @@ public class BagScreenTests
         Directory.CreateDirectory(shots);
         var bagShot = Path.Combine(shots, "bag.png");
         var craftShot = Path.Combine(shots, "craft.png");
+        var storageShot = Path.Combine(shots, "storage.png");
         try
         {
             using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-bag").FullName))
@@ -52,10 +54,23 @@ public class BagScreenTests
                 Assert.True(ui.zzkGo!.activeSelf);
                 game.RequestScreenshot(craftShot);
                 game.RunOneFrame();
+
+                ui.zzBtn.Press();
+                var shelter = ui.fangzhiSb2("bihusuo", ui.heroCell()!.Value)!;
+                shelter.saveData.diz = new WupinDiz();
+                shelter.saveData.diz.addWupin(Dftd.getWp("wp_yuanmu")!, 2);
+                ui.ckCurNpc = shelter;
+                ui.ckGo!.SetActive(true);
+                ui.refreshCangku();
+                ui.refreshDownCl();
+                ui.showWpInfo(data.person!.gjs![0]);
+                for (var i = 0; i < 5; i++) game.RunOneFrame();
+                game.RequestScreenshot(storageShot);
+                game.RunOneFrame();
             }
             Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
 
-            foreach (var shot in new[] { bagShot, craftShot })
+            foreach (var shot in new[] { bagShot, craftShot, storageShot })
             {
                 var image = TestImages.Read(shot);
                 Assert.Equal((1280, 720), (image.Width, image.Height));

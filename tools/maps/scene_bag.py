@@ -3,8 +3,9 @@ container list, the storage panel, the item info box, the gear bar and the craft
 
 Layout on the 1280 x 720 reference:
   bottom left   the bag and crafting buttons, the gear bar above them, the info box above that;
-  bottom centre the bag panel (a scrolling grid of slots), the item buttons to its right, and above it either the
-                carried container's contents or the storage panel;
+  bottom centre the bag panel (a scrolling grid of slots), the item buttons to its right, and above its left half
+                either the carried container's contents or the storage panel (clear of the object's buttons beside
+                the hero in the middle);
   centre        the crafting window: tabs, the recipe list on the left, the recipe detail on the right.
 """
 from build_scene import ACCENT, DIM, INK, PANEL, button, image, label, node, rect, stretch, text
@@ -154,7 +155,7 @@ def extend(screen, base):
         node("ItemButtons", rect((0.5, 0), pivot=(0, 0), pos=(348, 12), size=(150, 206)),
              [{"type": "VerticalLayoutGroup", "fields": {"spacing": 4, "childControlHeight": False,
                                                          "childForceExpandHeight": False, "childAlignment": "LowerLeft"}}]),
-        node("ContainerPanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 226), size=(720, 124)),
+        node("ContainerPanel", rect((0.5, 0), pivot=(0, 0), pos=(-380, 226), size=(370, 206)),
              [image("ui/panel", PANEL, sliced=True)],
              [label("Title", "里面的东西", rect((0, 1), pivot=(0, 1), pos=(16, -4), size=(300, 28)), 18, DIM, "MiddleLeft"),
               grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 6), (-16, -36)), bag + "/ContainerPanel/View/Content")],
@@ -162,11 +163,11 @@ def extend(screen, base):
     ]
     storage = base + "/Storage"
     huds["Storage"]["children"] = [
-        node("StoragePanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 226), size=(720, 206)),
+        node("StoragePanel", rect((0.5, 0), pivot=(0, 0), pos=(-380, 226), size=(370, 206)),
              [image("ui/panel", PANEL, sliced=True)],
              [label("Title", "储物", rect((0, 1), pivot=(0, 1), pos=(16, -6), size=(300, 32)), 22, ACCENT, "MiddleLeft"),
               button("StoreAll", "全部存放", rect((1, 1), pivot=(1, 1), pos=(-10, -6), size=(130, 34)), size=18),
-              label("Hint", "空空如也", rect(pos=(0, -16), size=(400, 40)), 22, DIM),
+              label("Hint", "空空如也", rect(pos=(0, -16), size=(300, 40)), 22, DIM),
               grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 8), (-16, -52)), storage + "/StoragePanel/View/Content")],
              active=False),
     ]
@@ -178,13 +179,13 @@ def extend(screen, base):
     ]
     info = base + "/ItemInfo"
     huds["ItemInfo"]["children"] = [
-        node("InfoBox", rect((0, 0), pivot=(0, 0), pos=(16, 152), size=(320, 288)),
+        node("InfoBox", rect((0, 0), pivot=(0, 0), pos=(16, 152), size=(240, 288)),
              [image("ui/panel", PANEL, sliced=True), {"type": "UIWindow", "fields": {"closeBtn": {"ref": info + "/InfoBox/Close"}}}],
-             [icon_node("Icon", rect((0, 1), pivot=(0, 1), pos=(14, -12), size=(64, 64))),
-              label("Name", "", rect((0, 1), pivot=(0, 1), pos=(88, -12), size=(150, 40)), 26, ACCENT, "MiddleLeft"),
-              button("Close", "关闭", rect((1, 1), pivot=(1, 1), pos=(-10, -10), size=(72, 36)), size=18),
-              button("Unequip", "卸下", rect((0, 1), pivot=(0, 1), pos=(88, -50), size=(96, 32)), size=18),
-              label("Desc", "", rect((0, 0), (1, 1), (0.5, 0), (0, 12), (-28, -100)), 19, INK, "UpperLeft")],
+             [icon_node("Icon", rect((0, 1), pivot=(0, 1), pos=(12, -12), size=(64, 64))),
+              label("Name", "", rect((0, 1), pivot=(0, 1), pos=(84, -10), size=(146, 40)), 24, ACCENT, "MiddleLeft"),
+              button("Unequip", "卸下", rect((0, 1), pivot=(0, 1), pos=(84, -50), size=(90, 30)), size=18),
+              label("Desc", "", rect((0, 0), (1, 1), (0.5, 0), (0, 52), (-24, -140)), 18, INK, "UpperLeft"),
+              button("Close", "关闭", rect((1, 0), pivot=(1, 0), pos=(-10, 10), size=(80, 36)), size=18)],
              active=False),
     ]
 

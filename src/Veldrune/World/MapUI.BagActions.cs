@@ -80,7 +80,7 @@ public partial class MapUI
     }
 
     /// <summary>The cell of the hero's position on the area's grid; none without hero or area.</summary>
-    internal Vector3Int? heroCell()
+    public Vector3Int? heroCell()
     {
         var hero = SimC.I != null && SimC.I.heroC != null ? SimC.I.heroC.transform : null;
         var grid = cMap != null ? cMap.grid : null;
