@@ -5,11 +5,6 @@ namespace Veldrune.World;
 // Sleep: 15 game minutes every half second, then the hero wakes with spirit restored.
 public partial class MapUI
 {
-    /// <summary>The snoring starts.</summary>
-    public static Action? onSleepBegin;
-    /// <summary>The snoring stops.</summary>
-    public static Action? onSleepEnd;
-
     /// <summary>Seconds of scaled time between two 15-minute steps of a sleep.</summary>
     public const float SleepStepSeconds = 0.5f;
     public const int SleepStepMinutes = 15;
@@ -27,7 +22,8 @@ public partial class MapUI
     {
         if (isSleep) return;
         isSleep = true;
-        Seam.run(onSleepBegin, "MapUI.onSleepBegin");
+        // The snoring loops on the system menu's second effects source for the whole sleep.
+        SysUtil.PlayLoop(Const.sound_sleep_dahan);
         heroPose()?.sleep();
         if (sjTimeGo != null) sjTimeGo.SetActive(true);
         setSleepPanel("0", 0);
@@ -42,7 +38,7 @@ public partial class MapUI
             {
                 hideSleepPanel();
                 heroPose()?.outSleep();
-                Seam.run(onSleepEnd, "MapUI.onSleepEnd");
+                SysMenu.i?.stopPlayLoop();
                 per?.addCurJingshen(fen * 0.21f);
                 isSleep = false;
                 Seam.run(onRefreshAllUI, "MapUI.onRefreshAllUI");

@@ -13,8 +13,6 @@ public class HookTests
     /// <summary>The seams whose owner has not landed yet: one line per hook, with the owner that retires it.</summary>
     private static readonly Dictionary<string, string> Waiting = new()
     {
-        ["MapUI.onSleepBegin"] = "monsters: the bed and the shelter start the snoring loop",
-        ["MapUI.onSleepEnd"] = "monsters: the bed and the shelter stop the snoring loop",
     };
 
     [Fact]

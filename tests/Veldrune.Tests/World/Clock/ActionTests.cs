@@ -176,8 +176,8 @@ public class ActionTests
         Assert.False(s.Ui.sjTimeGo.activeSelf);
         Assert.Equal(steps * 15, s.Data.tmFen);
         Assert.Equal(30f + spirit, s.Hero.curJingshen, 4);
-        Assert.Equal("sleep", s.Journal[0]);
-        Assert.Equal(new[] { "wake", "redraw" }, s.Journal.TakeLast(2));
+        Assert.Equal("loop:", s.Journal[0]);
+        Assert.Equal(new[] { "stopLoop", "redraw" }, s.Journal.TakeLast(2));
 
         s.Steps(10);
         Assert.Equal(steps * 15, s.Data.tmFen);
@@ -196,7 +196,7 @@ public class ActionTests
         Assert.False(s.Ui.isSleep);
         Assert.Equal(60, s.Data.tmFen);
         Assert.Equal(42.6f, s.Hero.curJingshen, 4);
-        Assert.Equal(1, s.Count("sleep"));
+        Assert.Equal(1, s.Count("loop:"));
     }
 
     // A seed of the shared generator whose first draw in 0..99 is r.

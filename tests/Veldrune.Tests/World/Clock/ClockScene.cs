@@ -18,7 +18,7 @@ public sealed class ClockScene : GameTestBase
     public readonly GameObject HeroGo = new("hero");
     public readonly GameObject MonsterTemplate = new("lang");
 
-    /// <summary>What the clock asked of the rest of the game, in order: "redraw", "save", "over:cause", "msg:text", "sleep", "wake", "stopLoop".</summary>
+    /// <summary>What the clock asked of the rest of the game, in order: "redraw", "save", "over:cause", "msg:text", "loop:" (the snoring starts), "stopLoop" (a looping sound stops).</summary>
     public readonly List<string> Journal = new();
     public readonly List<NpcC> Refreshed = new();
     /// <summary>The stand-in system menu: notices, saves and the loop sound go into <see cref="Journal"/>.</summary>
@@ -105,8 +105,6 @@ public sealed class ClockScene : GameTestBase
         MapUI.onRefreshAllUI = () => Journal.Add("redraw");
         MapUI.onGameOver = cause => Journal.Add("over:" + cause);
         Menu = RecordingSysMenu.Install(Journal);
-        MapUI.onSleepBegin = () => Journal.Add("sleep");
-        MapUI.onSleepEnd = () => Journal.Add("wake");
         MapUI.heroObject = () => HeroGo;
         NpcC.onRefreshData = npc => Refreshed.Add(npc);
 

@@ -75,7 +75,7 @@ public class TickTests
         s.Ui.addTm(tm);
 
         Assert.True(s.Ui.isSleep);
-        Assert.Equal(new[] { "sleep" }, s.Journal); // no death, no redraw
+        Assert.Equal(new[] { "loop:" }, s.Journal); // the snoring; no death, no redraw
         Assert.Equal(99f, s.Hero.guoleng);           // no ailments
         Assert.Equal(50f, food.posunTm);             // no wear
         Assert.Equal(0, s.Data.curTqIndex);          // no timeline step

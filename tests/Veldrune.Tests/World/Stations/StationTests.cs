@@ -68,6 +68,10 @@ public class StationTests
         s.Press(bed, button);
         Assert.True(s.Ui.isSleep);
         Assert.Equal(100 - wear, bed.saveData.val);
+        // The hero snores on the looping effect source until it wakes.
+        var loop = SysMenu.i!.yinxiao2!;
+        Assert.Same(Const.sound_sleep_dahan, loop.clip);
+        Assert.True(loop.loop);
         // A second sleep while this one runs does nothing, and does not wear the bed again.
         s.Press(bed, "睡觉");
         s.Press(bed, "眯一会");
@@ -75,6 +79,7 @@ public class StationTests
 
         Assert.True(s.S.Host.RunUntil(() => !s.Ui.isSleep, minutes / 15 * 30 + 60));
         Assert.Equal(tm + minutes, s.Data.tmFen);
+        Assert.False(loop.isPlaying);
         Assert.True(s.Hero.curJingshen > 10 + minutes * 0.21f - minutes / 35f - 1);
     }
 
