@@ -20,6 +20,8 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     private readonly Dictionary<int, DynamicSpriteFont> _fontsBySize = new();
     // A null entry is a texture that failed to load; it is reported once and then drawn as nothing.
     private readonly Dictionary<string, Texture2D?> _textures = new();
+    // The flat-white shape of each texture, made on first use for outlines.
+    private readonly Dictionary<string, Texture2D?> _silhouettes = new();
     private readonly Stack<XnaRectangle> _clips = new();
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly float _pixelHeightPerEm;
@@ -55,9 +57,14 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     }
 
     public void DrawSprite(Sprite sprite, Rect source, Rect dest, Color color, float rotationDegrees = 0f, bool flipX = false)
+        => Draw(TextureOf(sprite), source, dest, color, rotationDegrees, flipX);
+
+    public void DrawSpriteSilhouette(Sprite sprite, Rect source, Rect dest, Color color, float rotationDegrees = 0f, bool flipX = false)
+        => Draw(SilhouetteOf(sprite), source, dest, color, rotationDegrees, flipX);
+
+    private void Draw(Texture2D? texture, Rect source, Rect dest, Color color, float rotationDegrees, bool flipX)
     {
         if (dest.width <= 0 || dest.height <= 0 || source.width <= 0 || source.height <= 0) return;
-        var texture = TextureOf(sprite);
         if (texture == null) return;
         var src = new XnaRectangle((int)MathF.Round(source.x), (int)MathF.Round(source.y), (int)MathF.Round(source.width), (int)MathF.Round(source.height));
         if (src.Width <= 0 || src.Height <= 0) return;
@@ -181,6 +188,29 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         return texture;
     }
 
+    // White with the texture's own coverage (premultiplied): tinted, it draws the shape in the tint.
+    private Texture2D? SilhouetteOf(Sprite sprite)
+    {
+        var path = sprite.texturePath;
+        if (_silhouettes.TryGetValue(path, out var cached)) return cached;
+        var texture = TextureOf(sprite);
+        Texture2D? shape = null;
+        if (texture != null)
+        {
+            var pixels = new XnaColor[texture.Width * texture.Height];
+            texture.GetData(pixels);
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                var a = pixels[i].A;
+                pixels[i] = new XnaColor(a, a, a, a);
+            }
+            shape = new Texture2D(_device, texture.Width, texture.Height);
+            shape.SetData(pixels);
+        }
+        _silhouettes[path] = shape;
+        return shape;
+    }
+
     private void Flush()
     {
         if (!_drawing) return;
@@ -207,6 +237,8 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     {
         foreach (var texture in _textures.Values) texture?.Dispose();
         _textures.Clear();
+        foreach (var shape in _silhouettes.Values) shape?.Dispose();
+        _silhouettes.Clear();
         _fonts.Dispose();
         _white.Dispose();
         _batch.Dispose();

@@ -52,6 +52,9 @@ public interface IRenderer
 {
     /// <summary>Draws the part <paramref name="source"/> (texture pixels, top-left origin) of a sprite's texture into <paramref name="dest"/>.</summary>
     void DrawSprite(Sprite sprite, Rect source, Rect dest, Color color, float rotationDegrees = 0f, bool flipX = false);
+    /// <summary>Draws the shape of that part of the sprite in one flat colour (its transparency kept), for outlines.</summary>
+    void DrawSpriteSilhouette(Sprite sprite, Rect source, Rect dest, Color color, float rotationDegrees = 0f, bool flipX = false)
+        => DrawSprite(sprite, source, dest, color, rotationDegrees, flipX);
     /// <summary>A plain filled rectangle.</summary>
     void FillRect(Rect dest, Color color);
     /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/>.</summary>

@@ -10,8 +10,14 @@ public sealed class SpriteRenderer : Behaviour, IWorldRenderable
     public Color color = Color.white;
     public bool flipX;
     public int sortingOrder;
-    /// <summary>The look it is drawn with, by name: none or "default" plain, "outline" with a light border.</summary>
+    /// <summary>The look it is drawn with, by name: none or "default" plain, <see cref="OutlineMaterial"/> with a light border.</summary>
     public string? material;
+
+    /// <summary>The material that draws a light border around the sprite (the selected map object).</summary>
+    public const string OutlineMaterial = "outline";
+    /// <summary>Screen pixels of the border.</summary>
+    public const float OutlinePixels = 2f;
+    public static readonly Color OutlineColor = new(1f, 0.96f, 0.62f, 0.95f);
 
     int IWorldRenderable.sortingOrder => sortingOrder;
     public float sortY => transform.position.y;
@@ -35,6 +41,14 @@ public sealed class SpriteRenderer : Behaviour, IWorldRenderable
         if (sprite == null || color.a <= 0) return;
         var dest = context.WorldToRenderer(bounds);
         var flip = flipX ^ (transform.lossyScale.x < 0);
+        if (material == OutlineMaterial)
+        {
+            // The shape in the border colour, moved a little each way, under the sprite itself.
+            var d = OutlinePixels;
+            foreach (var (dx, dy) in new[] { (-d, 0f), (d, 0f), (0f, -d), (0f, d) })
+                context.Renderer.DrawSpriteSilhouette(sprite, sprite.rect, new Rect(dest.x + dx, dest.y + dy, dest.width, dest.height),
+                    OutlineColor, transform.rotationZ, flip);
+        }
         context.Renderer.DrawSprite(sprite, sprite.rect, dest, color, transform.rotationZ, flip);
     }
 }

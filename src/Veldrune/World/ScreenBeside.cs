@@ -4,7 +4,7 @@ namespace Veldrune.World;
 
 /// <summary>
 /// Keeps a panel of the game screen beside a map object as the camera moves: its pivot sits at the object's screen
-/// point moved by <see cref="offset"/> world units to the right and up. Near the right edge of the window the panel
+/// point moved by <see cref="offset"/> world units to the right (or past the right edge of the object's picture) and up. Near the right edge of the window the panel
 /// turns to the object's left side, so it never leaves the screen.
 /// </summary>
 public class ScreenBeside : Behaviour
@@ -13,6 +13,9 @@ public class ScreenBeside : Behaviour
     public Transform? target;
     /// <summary>World units from the object to the panel's pivot (mirrored on the left side).</summary>
     public Vector2 offset = new(0.6f, 0.55f);
+
+    /// <summary>World units kept between the object's picture and the panel.</summary>
+    public const float EdgeGap = 0.08f;
 
     protected override void OnEnable() => Camera.onPreRender += beforeDraw;
     protected override void OnDisable() => Camera.onPreRender -= beforeDraw;
@@ -26,10 +29,19 @@ public class ScreenBeside : Behaviour
         var cam = Camera.main;
         if (target == null || cam == null || transform is not RectTransform rt) return;
         var at = target.position;
-        var right = cam.WorldToScreenPoint(new Vector3(at.x + offset.x, at.y + offset.y, 0));
+        // Clear of the object's picture: at least the offset from its middle, and past the sprite's edges.
+        float leftX = at.x - offset.x, rightX = at.x + offset.x;
+        var sr = target.GetComponent<SpriteRenderer>();
+        if (sr != null && sr.sprite != null)
+        {
+            var b = sr.bounds;
+            leftX = Math.Min(leftX, b.xMin - EdgeGap);
+            rightX = Math.Max(rightX, b.xMax + EdgeGap);
+        }
+        var right = cam.WorldToScreenPoint(new Vector3(rightX, at.y + offset.y, 0));
         var width = rt.rect.width * rt.lossyScale.x;
         var onLeft = right.x + width > Screen.width;
-        var p = onLeft ? cam.WorldToScreenPoint(new Vector3(at.x - offset.x, at.y + offset.y, 0)) : right;
+        var p = onLeft ? cam.WorldToScreenPoint(new Vector3(leftX, at.y + offset.y, 0)) : right;
         var side = onLeft ? 1 : 0;
         rt.pivot = new Vector2(side, rt.pivot.y);
         rt.position = new Vector3(p.x, p.y, 0);

@@ -90,6 +90,17 @@ public class ProximityTests
         Assert.Empty(a.Labels());
     }
 
+    [Fact]
+    public void The_object_the_hero_is_at_is_drawn_with_a_light_border()
+    {
+        using var a = new ActionScene();
+        var hole = a.StandAt("shuikeng");
+        int borders() => a.S.Host.Render().Sprites.Count(c => c.Sprite == hole.sp!.sprite && c.Color == SpriteRenderer.OutlineColor);
+        Assert.Equal(4, borders());
+        a.StandInTheOpen(new Vector3(2.5f, 33.5f, 0));
+        Assert.Equal(0, borders());
+    }
+
     public static TheoryData<string, int, int, int, float, string> Titles => new()
     {
         // object, gathers done, chop points done, level, value, title
