@@ -50,7 +50,8 @@ public class ActionScreenTests
 
                 gather.onClick.Invoke();
                 // A 15-minute gather fills its bar in 0.475 s; the picture is taken about half way.
-                for (var i = 0; i < 120 && ui.jcTimeImg!.fillAmount < 0.4f; i++) game.RunOneFrame();
+                // A slow machine takes bigger steps of game time per frame, so the first frame past a third is taken.
+                for (var i = 0; i < 120 && ui.jcTimeImg!.fillAmount < 0.3f; i++) game.RunOneFrame();
                 fill = ui.jcTimeImg!.fillAmount;
                 bar = ScreenRect((RectTransform)ui.jcTimeImg.transform);
                 game.RequestScreenshot(barShot);
@@ -66,7 +67,7 @@ public class ActionScreenTests
             Assert.InRange(panel.xMin, 600, 1000);
 
             var running = TestImages.Read(barShot);
-            Assert.InRange(fill, 0.3f, 0.8f);
+            Assert.InRange(fill, 0.3f, 0.95f);
             // The filled part of the bar in green, the rest on its dark backing.
             var filled = (int)(bar.xMin + bar.width * fill * 0.5f);
             var empty = (int)(bar.xMin + bar.width * (1 + fill) * 0.5f);

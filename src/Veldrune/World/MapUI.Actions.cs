@@ -41,14 +41,6 @@ public partial class MapUI
 
     private static bool isId(NpcActionContext c, NpcData? handle) => handle?.id != null && c.ndft.id == handle.id;
 
-    /// <summary>The name of the dispatch row an object's buttons come from; none for a kind without buttons.</summary>
-    internal static string? npcRow(NpcActionContext c)
-    {
-        foreach (var (row, matches, _) in NpcRows)
-            if (matches(c)) return row;
-        return null;
-    }
-
     partial void wakeObjectButtons()
     {
         if (cjPb != null && cjParent != null)
