@@ -52,10 +52,15 @@ public class ActionScreenTests
                 // A 15-minute gather fills its bar in 0.475 s; the picture is taken about half way.
                 // A slow machine takes bigger steps of game time per frame, so the first frame past a third is taken.
                 for (var i = 0; i < 120 && ui.jcTimeImg!.fillAmount < 0.3f; i++) game.RunOneFrame();
+                // Paused for the picture, so the bar drawn is the bar measured.
+                Time.timeScale = 0;
+                game.RunOneFrame();
                 fill = ui.jcTimeImg!.fillAmount;
                 bar = ScreenRect((RectTransform)ui.jcTimeImg.transform);
                 game.RequestScreenshot(barShot);
                 game.RunOneFrame();
+                Assert.Equal(fill, ui.jcTimeImg.fillAmount);
+                Time.timeScale = 1;
             }
             Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
 
