@@ -6,33 +6,33 @@ namespace Veldrune.Engine.Scene;
 /// </summary>
 internal static class SceneGraph
 {
-    private static readonly List<GameObject> roots = new();
-    private static readonly List<Behaviour> liveList = new();
-    private static readonly HashSet<Behaviour> inLiveList = new();
+    private static readonly List<GameObject> Roots = new();
+    private static readonly List<Behaviour> LiveList = new();
+    private static readonly HashSet<Behaviour> InLiveList = new();
     internal static readonly List<Coroutine> routines = new();
-    private static readonly List<EngineObject> pendingDestroy = new();
-    private static readonly HashSet<EngineObject> pendingDestroySet = new();
-    private static readonly List<(EngineObject Obj, double Due)> timedDestroy = new();
+    private static readonly List<EngineObject> PendingDestroy = new();
+    private static readonly HashSet<EngineObject> PendingDestroySet = new();
+    private static readonly List<(EngineObject Obj, double Due)> TimedDestroy = new();
 
     internal static void Reset()
     {
-        roots.Clear(); liveList.Clear(); inLiveList.Clear(); routines.Clear();
-        pendingDestroy.Clear(); pendingDestroySet.Clear(); timedDestroy.Clear();
+        Roots.Clear(); LiveList.Clear(); InLiveList.Clear(); routines.Clear();
+        PendingDestroy.Clear(); PendingDestroySet.Clear(); TimedDestroy.Clear();
     }
 
-    internal static void AddRoot(GameObject go) { if (!roots.Contains(go)) roots.Add(go); }
-    internal static void RemoveRoot(GameObject go) => roots.Remove(go);
-    internal static GameObject[] RootsSnapshot() => roots.ToArray();
-    internal static List<Transform> RootTransforms() => roots.Select(r => r.transform).ToList();
+    internal static void AddRoot(GameObject go) { if (!Roots.Contains(go)) Roots.Add(go); }
+    internal static void RemoveRoot(GameObject go) => Roots.Remove(go);
+    internal static GameObject[] RootsSnapshot() => Roots.ToArray();
+    internal static List<Transform> RootTransforms() => Roots.Select(r => r.transform).ToList();
 
     internal static void SetRootIndex(GameObject go, int index)
     {
-        if (!roots.Remove(go)) return;
-        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+        if (!Roots.Remove(go)) return;
+        Roots.Insert(Math.Clamp(index, 0, Roots.Count), go);
     }
 
     /// <summary>Live behaviours, in the order they went live.</summary>
-    internal static Behaviour[] LiveSnapshot() => liveList.Where(b => b.live).ToArray();
+    internal static Behaviour[] LiveSnapshot() => LiveList.Where(b => b.live).ToArray();
 
     // ---- lifecycle ----
 
@@ -60,7 +60,7 @@ internal static class SceneGraph
         if (want && !b.live)
         {
             b.live = true;
-            if (inLiveList.Add(b)) liveList.Add(b);
+            if (InLiveList.Add(b)) LiveList.Add(b);
             Call(b, static x => x.OnEnable());
         }
         else if (!want && b.live)
@@ -85,10 +85,10 @@ internal static class SceneGraph
 
     internal static void RunStarts()
     {
-        var count = liveList.Count;
-        for (var i = 0; i < count && i < liveList.Count; i++)
+        var count = LiveList.Count;
+        for (var i = 0; i < count && i < LiveList.Count; i++)
         {
-            var b = liveList[i];
+            var b = LiveList[i];
             if (b.started || !b.live) continue;
             b.started = true;
             Call(b, static x => x.Start());
@@ -97,10 +97,10 @@ internal static class SceneGraph
 
     internal static void RunPhase(Action<Behaviour> callback)
     {
-        var count = liveList.Count;
-        for (var i = 0; i < count && i < liveList.Count; i++)
+        var count = LiveList.Count;
+        for (var i = 0; i < count && i < LiveList.Count; i++)
         {
-            var b = liveList[i];
+            var b = LiveList[i];
             if (b.live && b.started) Call(b, callback);
         }
     }
@@ -122,10 +122,10 @@ internal static class SceneGraph
     /// <summary>Drops behaviours that are no longer live from the update list (once a frame, to keep toggling cheap).</summary>
     internal static void CompactLive()
     {
-        liveList.RemoveAll(static b =>
+        LiveList.RemoveAll(static b =>
         {
             if (b.live) return false;
-            inLiveList.Remove(b);
+            InLiveList.Remove(b);
             return true;
         });
     }
@@ -134,35 +134,35 @@ internal static class SceneGraph
 
     internal static void QueueDestroy(EngineObject obj)
     {
-        if (pendingDestroySet.Add(obj)) pendingDestroy.Add(obj);
+        if (PendingDestroySet.Add(obj)) PendingDestroy.Add(obj);
     }
 
-    internal static void QueueDestroyAt(EngineObject obj, double due) => timedDestroy.Add((obj, due));
+    internal static void QueueDestroyAt(EngineObject obj, double due) => TimedDestroy.Add((obj, due));
 
     /// <summary>Whether the object, or one above it, is queued to be destroyed at the end of this frame.</summary>
     internal static bool IsQueuedForDestroy(GameObject go)
     {
-        if (pendingDestroySet.Count == 0) return false;
+        if (PendingDestroySet.Count == 0) return false;
         for (var t = go.transform; t != null; t = t.parentInternal)
-            if (pendingDestroySet.Contains(t.gameObject)) return true;
+            if (PendingDestroySet.Contains(t.gameObject)) return true;
         return false;
     }
 
     /// <summary>Runs the destroys queued during the frame (and those they queue in turn).</summary>
     internal static void ProcessDestroys()
     {
-        for (var i = timedDestroy.Count - 1; i >= 0; i--)
+        for (var i = TimedDestroy.Count - 1; i >= 0; i--)
         {
-            if (Time.timeAsDouble < timedDestroy[i].Due) continue;
-            QueueDestroy(timedDestroy[i].Obj);
-            timedDestroy.RemoveAt(i);
+            if (Time.timeAsDouble < TimedDestroy[i].Due) continue;
+            QueueDestroy(TimedDestroy[i].Obj);
+            TimedDestroy.RemoveAt(i);
         }
         var guard = 0;
-        while (pendingDestroy.Count > 0 && guard++ < 64)
+        while (PendingDestroy.Count > 0 && guard++ < 64)
         {
-            var batch = pendingDestroy.ToArray();
-            pendingDestroy.Clear();
-            pendingDestroySet.Clear();
+            var batch = PendingDestroy.ToArray();
+            PendingDestroy.Clear();
+            PendingDestroySet.Clear();
             foreach (var obj in batch) DestroyNow(obj);
         }
     }
@@ -217,9 +217,9 @@ internal static class SceneGraph
     /// <summary>Destroys every object of the scene at once (scene reload).</summary>
     internal static void DestroyScene()
     {
-        foreach (var root in roots.ToArray()) DestroyNow(root);
-        roots.Clear();
-        pendingDestroy.Clear(); pendingDestroySet.Clear(); timedDestroy.Clear();
+        foreach (var root in Roots.ToArray()) DestroyNow(root);
+        Roots.Clear();
+        PendingDestroy.Clear(); PendingDestroySet.Clear(); TimedDestroy.Clear();
         routines.Clear();
         CompactLive();
     }

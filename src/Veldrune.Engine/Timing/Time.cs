@@ -10,7 +10,7 @@ public static class Time
     private static bool _inFixedStep;
 
     /// <summary>Scaled seconds of this frame (inside FixedUpdate: the fixed step).</summary>
-    public static float deltaTime => _inFixedStep ? fixedDeltaTime : frameDeltaTime;
+    public static float deltaTime => _inFixedStep ? fixedDeltaTime : _frameDeltaTime;
     public static float unscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds since start (inside FixedUpdate: the fixed clock).</summary>
     public static float time => (float)(_inFixedStep ? fixedTimeAsDouble : timeAsDouble);
@@ -39,13 +39,13 @@ public static class Time
         }
     }
 
-    private static float frameDeltaTime;
+    private static float _frameDeltaTime;
     private static double _fixedAccumulator;
 
     public static void Reset()
     {
         _timeScale = 1f; _inFixedStep = false;
-        frameDeltaTime = 0; unscaledDeltaTime = 0;
+        _frameDeltaTime = 0; unscaledDeltaTime = 0;
         timeAsDouble = 0; unscaledTimeAsDouble = 0; fixedTimeAsDouble = 0; _fixedAccumulator = 0;
         frameCount = 0; fixedDeltaTime = 0.02f; maximumDeltaTime = 1f / 3f;
     }
@@ -57,9 +57,9 @@ public static class Time
         frameCount++;
         unscaledDeltaTime = unscaledSeconds;
         unscaledTimeAsDouble += unscaledSeconds;
-        frameDeltaTime = Math.Min(unscaledSeconds, maximumDeltaTime) * _timeScale;
-        timeAsDouble += frameDeltaTime;
-        _fixedAccumulator += frameDeltaTime;
+        _frameDeltaTime = Math.Min(unscaledSeconds, maximumDeltaTime) * _timeScale;
+        timeAsDouble += _frameDeltaTime;
+        _fixedAccumulator += _frameDeltaTime;
         var steps = 0;
         // A small tolerance keeps 0.02 s steps from slipping a frame on float rounding.
         while (fixedDeltaTime > 0 && _fixedAccumulator >= fixedDeltaTime - 1e-6) { _fixedAccumulator -= fixedDeltaTime; steps++; }

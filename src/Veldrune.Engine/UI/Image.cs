@@ -23,7 +23,9 @@ public class Image : Graphic
     /// <summary>Border pixels per UI unit for sliced drawing (2 halves the borders).</summary>
     public float pixelsPerUnitMultiplier = 1f;
 
+#pragma warning disable IDE1006 // the scene files name these fields
     [SerializeField] private float m_FillAmount = 1f;
+#pragma warning restore IDE1006
 
     /// <summary>The shown part, 0 to 1 (kept in range).</summary>
     public float fillAmount

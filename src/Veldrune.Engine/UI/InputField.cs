@@ -21,7 +21,9 @@ public class InputField : Selectable, IPointerClickHandler, IUIPostDraw
     public bool readOnly;
     public Color caretColor = new(0.2f, 0.2f, 0.2f, 1);
     public float caretWidth = 2;
+#pragma warning disable IDE1006 // the scene files name these fields
     [SerializeField] private string m_Text = "";
+#pragma warning restore IDE1006
 
     [NonSerialized] private OnChangeEvent _onValueChanged = new();
     [NonSerialized] private SubmitEvent _onEndEdit = new();

@@ -19,12 +19,14 @@ public class RectTransform : Transform
     public enum Axis { Horizontal = 0, Vertical = 1 }
     public enum Edge { Left = 0, Right = 1, Top = 2, Bottom = 3 }
 
+#pragma warning disable IDE1006 // the scene files name these fields
     [SerializeField] private Vector2 m_AnchorMin = new(0.5f, 0.5f);
     [SerializeField] private Vector2 m_AnchorMax = new(0.5f, 0.5f);
     [SerializeField] private Vector2 m_Pivot = new(0.5f, 0.5f);
     [SerializeField] private Vector2 m_SizeDelta = new(100, 100);
     [SerializeField] private Vector2 m_AnchoredPosition;
     [SerializeField] private float m_PositionZ;
+#pragma warning restore IDE1006
 
     public Vector2 anchorMin { get => m_AnchorMin; set => m_AnchorMin = value; }
     public Vector2 anchorMax { get => m_AnchorMax; set => m_AnchorMax = value; }

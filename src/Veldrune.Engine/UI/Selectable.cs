@@ -40,7 +40,9 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     public Transition transition = Transition.ColorTint;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     public Graphic? targetGraphic;
+#pragma warning disable IDE1006 // the scene files name these fields
     [SerializeField] private bool m_Interactable = true;
+#pragma warning restore IDE1006
 
     private bool _pointerInside;
     private bool _pointerDown;

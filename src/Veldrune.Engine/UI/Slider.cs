@@ -14,10 +14,12 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
     public RectTransform? fillRect;
     public RectTransform? handleRect;
     public Direction direction = Direction.LeftToRight;
+#pragma warning disable IDE1006 // the scene files name these fields
     [SerializeField] private float m_MinValue;
     [SerializeField] private float m_MaxValue = 1;
     public bool wholeNumbers;
     [SerializeField] private float m_Value;
+#pragma warning restore IDE1006
 
     [NonSerialized] private SliderEvent _onValueChanged = new();
     public SliderEvent onValueChanged { get => _onValueChanged; set => _onValueChanged = value ?? new SliderEvent(); }

@@ -22,7 +22,9 @@ public enum VerticalWrapMode { Truncate = 0, Overflow = 1 }
 /// </summary>
 public class Text : Graphic
 {
+#pragma warning disable IDE1006 // the scene files name these fields
     [SerializeField] private string m_Text = "";
+#pragma warning restore IDE1006
     public int fontSize = 14;
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;

@@ -10,8 +10,10 @@ public class Toggle : Selectable, IPointerClickHandler
     public sealed class ToggleEvent : UIEvent<bool> { }
 
     public Graphic? graphic;
+#pragma warning disable IDE1006 // the scene files name these fields
     [SerializeField] private ToggleGroup? m_Group;
     [SerializeField] private bool m_IsOn;
+#pragma warning restore IDE1006
 
     [NonSerialized] private ToggleEvent _onValueChanged = new();
     public ToggleEvent onValueChanged { get => _onValueChanged; set => _onValueChanged = value ?? new ToggleEvent(); }
