@@ -1,6 +1,6 @@
 """The outside services' and the item tooltip's part of the game scene for build_scene.py: the item tooltip panel
-(icon, name and kind, description lines, price), which the bag, contents and storage slots show while the pointer is
-on them (their template's button becomes the game's own button, with a light hover tint, bound as the row's first
+(icon, name and kind, description lines, price), which the bag, contents, storage and gear slots show while the pointer
+is on them (their template's button becomes the game's own button, with a light hover tint, bound as the row's first
 button), and the panel the local ad stand-in shows while a rewarded video "plays" (a dimmed screen with a title and a
 countdown), last among the game screen's children so it covers the rest.
 
@@ -38,17 +38,17 @@ def tooltip():
 
 
 def _hoverable_slots(screen):
-    """The bag's slot template answers the pointer through the game's own button, its first button."""
+    """The bag's and the gear bar's slot templates answer the pointer through the game's own button, their first one."""
     templates = next(c for c in screen["children"] if c["name"] == "Templates")
     for row in templates["children"]:
-        if row["name"] != "BagRow":
+        if row["name"] not in ("BagRow", "GearRow"):
             continue
         for c in row["components"]:
             if c["type"] == "Button":
                 c["type"] = "Buttonmy"
                 c["fields"].update({"dftColor": "#ffffff", "hightColor": "#fff4d6", "pressedColor": "#ffe7a8"})
             if c["type"] == "WajItem":
-                c["fields"]["myBtn1"] = {"ref": BASE + "/Templates/BagRow"}
+                c["fields"]["myBtn1"] = {"ref": BASE + "/Templates/" + row["name"]}
 
 
 def fill(root):

@@ -32,6 +32,7 @@ public partial class MapUI
                 if (g == null) continue;
                 var row = gjs.get();
                 row.wpSave = g;
+                if (WpToolC.instance != null) WpToolC.instance.bindWpTool(row);
                 if (row.icon != null) row.icon.sprite = g.Dft?.iconSp;
                 if (row.progressBar != null) row.progressBar.fillAmount = g.naijiu;
                 if (row.button != null) UIUtility.SetListener(row.button.onClick, () => showWpInfo(g));

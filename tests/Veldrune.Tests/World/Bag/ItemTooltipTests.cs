@@ -66,6 +66,19 @@ public class ItemTooltipTests : IDisposable
     }
 
     [Fact]
+    public void Pointing_at_worn_gear_shows_it_too()
+    {
+        var axe = _b.Add("wp_shifu");
+        _b.Hero.gjs!.Add(axe);
+        _b.Ui.refreshGj();
+        var row = _b.Ui.gjs!.list.Single(r => r.wpSave == axe);
+        PointAt(row);
+
+        Assert.True(Tip.gameObject.activeSelf);
+        Assert.Equal(axe.Dft!.showName + "\n" + M.m("工具"), Tip.title!.text);
+    }
+
+    [Fact]
     public void A_price_of_0_reads_0_and_an_empty_description_hides_its_line()
     {
         var def = Dftd.getWp("wp_mucai")!;
