@@ -304,7 +304,7 @@ def sysmenu_fields():
         "tabSysGo": {"ref": ts}, "tabBtnPb": {"ref": r + "/Templates/Tab"}, "tabBtnParent": {"ref": s + "/Tabs"},
         "pausePanel": {"ref": r + "/Pause"}, "pauseText": {"ref": r + "/Pause/Text"}, "pauseBtn": {"ref": r + "/Pause/Resume"},
         "yinyue": {"ref": r + "/Music"}, "yinxiao": {"ref": r + "/Effects"}, "yinxiao2": {"ref": r + "/Loop"},
-        "clicklClip": {"audio": "sound/click"}, "yinyueClips": [{"audio": "sound/music/theme"}], "zhuangbeiClip": {"audio": "sound/equip"},
+        "clicklClip": {"audio": "sound/click"}, "zhuangbeiClip": {"audio": "sound/捡起小东西"}, "yinyueClips": [{"audio": "sound/music/theme"}], "zhuangbeiClip": {"audio": "sound/equip"},
         "fullWindowToggle": {"ref": ts + "/Full"},
         "fblParent": {"ref": ts + "/Presets"}, "fblTemplate": {"ref": r + "/Templates/Preset"},
         "jianBtn": {"ref": ts + "/Smaller"}, "jiaBtn": {"ref": ts + "/Larger"},

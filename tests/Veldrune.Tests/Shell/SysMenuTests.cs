@@ -523,4 +523,28 @@ public class SysMenuTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Fact]
+    public void The_developer_panel_shows_in_a_game_only_and_adds_gold_and_minutes()
+    {
+        using var s = new MenuScene();
+        var dev = UIDriver.Get<CeshiTestC>("SysMenu/DevPanel");
+        Assert.False(s.Shown(dev.panel));
+        s.StartNewGame();
+        Assert.True(s.Shown(dev.panel));
+
+        var gold = Main.data!.person!.gold;
+        dev.jbInput!.text = "25";
+        s.Click(dev.jbBtn!);
+        Assert.Equal(gold + 25, Main.data.person.gold);
+
+        var tm = Main.data.tmFen;
+        dev.tmInput!.text = "90";
+        s.Click(dev.tmBtn!);
+        Assert.Equal(tm + 90, Main.data.tmFen);
+        // No number, no minutes.
+        dev.tmInput.text = "";
+        s.Click(dev.tmBtn);
+        Assert.Equal(tm + 90, Main.data.tmFen);
+    }
 }
