@@ -54,10 +54,10 @@ public class HeroScreenTests
             var start = hero.transform.position;
             var rt = (RectTransform)stick!.transform;
             var centre = rt.TransformPoint(new Vector3(rt.rect.center.x, rt.rect.center.y));
-            // Pushed up and to the left: a diagonal tie goes to the side facing, mirrored for left.
+            // Pushed left and a little down, onto the open sand: the side facing, mirrored for left.
             for (var i = 0; i < 40; i++)
             {
-                stick.Follow(new Vector2(centre.x - 50, centre.y + 45));
+                stick.Follow(new Vector2(centre.x - 50, centre.y - 30));
                 game.RunOneFrame();
             }
             Assert.True(hero.isMove, $"stick {stick.Direction} axis {hero.inputs.MoveAxis} factor {hero.currentAcceleration} dt {Time.deltaTime} sleep {MapUI.I!.isSleep} dead {MapUI.I.isDead}");
@@ -65,7 +65,7 @@ public class HeroScreenTests
             Assert.True(hero.transform.position.x < start.x - 0.2f, $"from {start} to {hero.transform.position}");
             Assert.Equal(-1, MathF.Sign(hero._layeredCharacter!.side!.transform.localScale.x));
             game.RequestScreenshot(shot);
-            stick.Follow(new Vector2(centre.x - 50, centre.y + 45));
+            stick.Follow(new Vector2(centre.x - 50, centre.y - 30));
             game.RunOneFrame();
         });
         var image = TestImages.Read(shot);
@@ -101,8 +101,8 @@ public class HeroScreenTests
             Assert.True(ui.jzCptBtn!.gameObject.activeSelf);
             Assert.NotEmpty(ui.dragJias!.list);
 
-            // A second drag under way: the icon by the pointer, the frame on a free cell below the wall.
-            var next = Enumerable.Range(2, 4).Select(d => cell + new Vector3Int(0, -d, 0)).First(c => ui.canFz(down.GetCellCenterWorld(c), out _));
+            // A second drag under way: the icon by the pointer, the frame on a free cell beyond the wall.
+            var next = Enumerable.Range(3, 4).Select(d => cell + new Vector3Int(d, -1, 0)).First(c => ui.canFz(down.GetCellCenterWorld(c), out _));
             var frameAt = down.GetCellCenterWorld(next);
             ui.dragKuang!.gameObject.SetActive(true);
             ui.dragKuang.transform.position = frameAt;
