@@ -107,6 +107,12 @@ public partial class MapUI
         if (tool != null) tool.posunTm += minutes;
         refreshDownCl();
         refreshWpBtn();
+        // An open window shows the counts left after what was taken.
+        if (zzkGo != null && zzkGo.activeSelf)
+        {
+            refreshLmCtts();
+            refreshZzDetail();
+        }
     }
 
     // From each source in turn, across its stacks first stack first, until the need is met.

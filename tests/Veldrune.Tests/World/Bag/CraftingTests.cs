@@ -191,6 +191,13 @@ public class CraftingTests
         Assert.Equal("耐久度 600分钟", b.Ui.zzkNjText!.text);
         Assert.False(b.Ui.zzkgjImage!.gameObject.activeSelf);
 
+        // Crafting from the open window leaves it showing what is left.
+        b.Add("wp_shuzhi", 2);
+        b.Ui.zzkzzBtn!.Press();
+        b.FinishAction();
+        Assert.Equal(new[] { "1/2", "0/2" }, b.Ui.zzkcls.list.Select(m => m.nameText!.text));
+        Assert.Equal(0.5f, b.Ui.zzwps.list[0].items!.list[0].sliderImage!.fillAmount);
+
         b.Ui.zzkcls.list[1].Press();
         Assert.True(b.Ui.topTextGo!.activeSelf);
         Assert.Equal("树枝", b.Ui.topText!.text);
