@@ -13,7 +13,6 @@ SysMenu (its canvas draws over the game screen):
 """
 
 import build_scene as b
-import scene_bag
 
 rect, stretch, node, image, text, label = b.rect, b.stretch, b.node, b.image, b.text, b.label
 
@@ -337,8 +336,7 @@ def sysmenu_root():
 
 def main_root():
     return {"name": "Main", "components": [{"type": "Main", "fields": {
-        "openGos": [{"ref": "SimC"}], "sysGo": {"ref": ROOT},
-        "windows": [{"ref": w} for w in scene_bag.HOT_KEY_WINDOWS]}}]}
+        "openGos": [{"ref": "SimC"}], "sysGo": {"ref": ROOT}}}]}
 
 
 def place(objects):

@@ -1,0 +1,183 @@
+using Veldrune.Engine;
+
+namespace Veldrune.Tests.Playthrough;
+
+/// <summary>
+/// Plays the shipped game headless the way a person at the keyboard does: it reads what the screen shows, clicks the
+/// buttons it sees by their captions, walks with the arrow keys along a route it plans on the walkable grid, and
+/// presses keys. Nothing here reaches into the game's state to make something happen; the tests read the state only
+/// to check what the player was shown.
+/// </summary>
+public sealed class Player
+{
+    public readonly IPlaySurface Host;
+
+    public Player(IPlaySurface host) { Host = host; }
+
+    // ---- what is on screen ----
+
+    /// <summary>The captions of the buttons a player can press now, top to bottom.</summary>
+    public List<string> Captions() => PressableButtons().Select(b => b.caption).ToList();
+
+    /// <summary>Every text drawn in the last frame.</summary>
+    public IReadOnlyList<string> ScreenTexts() => Host.Texts();
+
+    public bool Shows(string text) => ScreenTexts().Any(t => t.Contains(text, StringComparison.Ordinal));
+
+    public bool CanPress(string caption) => PressableButtons().Any(b => b.caption == caption);
+
+    private List<(Selectable button, string caption, Rect rect)> PressableButtons(string? under = null)
+    {
+        UILayout.LayoutAllCanvases();
+        var found = new List<(Selectable, string, Rect)>();
+        var screen = new Rect(0, 0, Host.ScreenWidth, Host.ScreenHeight);
+        var roots = under == null ? SceneManager.GetRootGameObjects() : new[] { UIDriver.Get(under) };
+        foreach (var root in roots)
+        {
+            if (!root.activeInHierarchy) continue;
+            foreach (var b in root.GetComponentsInChildren<Selectable>(false))
+            {
+                if (b is not (Button or Toggle) || !b.isActiveAndEnabled || !b.interactable) continue;
+                if (b.transform is not RectTransform rt || CanvasGroup.AlphaOf(b.gameObject) <= 0) continue;
+                var rect = rt.WorldRect;
+                if (!rect.Overlaps(screen)) continue;
+                var caption = b.GetComponentsInChildren<Text>(false).Select(t => t.text).FirstOrDefault(t => !string.IsNullOrWhiteSpace(t)) ?? b.gameObject.name;
+                found.Add((b, caption.Trim(), rect));
+            }
+        }
+        return found.OrderByDescending(f => f.Item3.center.y).ThenBy(f => f.Item3.center.x).ToList();
+    }
+
+    // ---- hands ----
+
+    /// <summary>Clicks the button showing <paramref name="caption"/>; fails with what could be pressed instead.</summary>
+    public void Press(string caption, int nth = 0) => PressIn(null, caption, nth);
+
+    /// <summary>The captions of the buttons that can be pressed in the panel at <paramref name="panel"/>.</summary>
+    public List<string> CaptionsIn(string panel) => PressableButtons(panel).Select(b => b.caption).ToList();
+
+    /// <summary>Clicks the <paramref name="nth"/> button showing <paramref name="caption"/> in the panel at a scene path.</summary>
+    public void PressIn(string? panel, string caption, int nth = 0)
+    {
+        var matches = PressableButtons(panel).Where(b => b.caption == caption).ToList();
+        if (matches.Count <= nth)
+            throw new Xunit.Sdk.XunitException($"no button \"{caption}\" to press{(panel == null ? "" : " in " + panel)}; the screen offers: {string.Join(", ", Captions().Select(c => $"\"{c}\""))}");
+        var (button, _, rect) = matches[nth];
+        var at = rect.center;
+        var top = EventSystem.current.RaycastAll(at).FirstOrDefault().gameObject;
+        if (top == null || (top != button.gameObject && !top.transform.IsChildOf(button.transform)))
+            throw new Xunit.Sdk.XunitException($"the button \"{caption}\" is covered by {PathOf(top)}");
+        ClickAt(at);
+    }
+
+    private static string PathOf(GameObject? go)
+    {
+        if (go == null) return "nothing";
+        var names = new List<string>();
+        for (var t = go.transform; t != null; t = t.parent) names.Insert(0, t.gameObject.name);
+        return string.Join("/", names);
+    }
+
+    /// <summary>Clicks the object at a scene path (for a button with an icon and no caption).</summary>
+    public void PressAt(string path) => ClickAt(UIDriver.CenterOf(path));
+
+    public void ClickAt(Vector2 screen)
+    {
+        Host.PointAt(screen);
+        Host.Step();
+        Host.Click(screen);
+        Wait(2);
+    }
+
+    public void Key(KeyCode key)
+    {
+        Host.Press(key);
+        Wait(2);
+    }
+
+    public void Wait(int frames)
+    {
+        for (var i = 0; i < frames; i++) Host.Step();
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of play.</summary>
+    public void WaitUntil(Func<bool> done, string what, float seconds = 30)
+    {
+        for (var i = 0; i < seconds * 60; i++)
+        {
+            if (done()) return;
+            Host.Step();
+        }
+        if (!done()) throw new Xunit.Sdk.XunitException($"waited {seconds} s for {what}");
+    }
+
+    // ---- feet ----
+
+    private static readonly KeyCode[] Arrows = { KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow };
+
+    /// <summary>
+    /// Walks the hero with the arrow keys until <paramref name="arrived"/> holds, along a route planned on the walkable
+    /// grid to <paramref name="goal"/> (the nearest reachable cell when the goal itself is blocked, as a tree is).
+    /// </summary>
+    public void WalkTo(Func<Vector3> hero, Vector3 goal, Func<bool> arrived, float maxSeconds = 40)
+    {
+        var route = new NavMeshPath();
+        var frames = 0;
+        var lastPos = hero();
+        var stuckFrames = 0;
+        var corner = 0;
+        NavMesh.CalculatePath(hero(), goal, route);
+        var corners = route.corners.Length > 0 ? route.corners : new[] { goal };
+        try
+        {
+            while (!arrived())
+            {
+                if (frames++ > maxSeconds * 60)
+                    throw new Xunit.Sdk.XunitException($"could not walk from {hero()} to {goal} in {maxSeconds} s");
+                var at = hero();
+                while (corner < corners.Length - 1 && Vector2.Distance(new Vector2(at.x, at.y), new Vector2(corners[corner].x, corners[corner].y)) < 0.2f) corner++;
+                var target = corners[Math.Min(corner, corners.Length - 1)];
+                if (corner >= corners.Length - 1) target = goal;
+                var dx = target.x - at.x;
+                var dy = target.y - at.y;
+                Steer(dx, dy);
+                Host.Step();
+
+                var moved = Vector3.Distance(hero(), lastPos);
+                lastPos = hero();
+                stuckFrames = moved < 0.002f ? stuckFrames + 1 : 0;
+                if (stuckFrames > 45)
+                {
+                    // Held by a corner: step back a little along each axis, then plan again from here.
+                    Steer(-dx, 0); Wait(8);
+                    Steer(0, -dy); Wait(8);
+                    NavMesh.CalculatePath(hero(), goal, route);
+                    corners = route.corners.Length > 0 ? route.corners : new[] { goal };
+                    corner = 0;
+                    stuckFrames = 0;
+                }
+            }
+        }
+        finally
+        {
+            foreach (var k in Arrows) Host.Release(k);
+            Wait(20);
+        }
+    }
+
+    /// <summary>Holds the arrow keys that point along (dx, dy); a small offset on one axis lets that key go.</summary>
+    private void Steer(float dx, float dy)
+    {
+        const float dead = 0.08f;
+        Set(KeyCode.RightArrow, dx > dead);
+        Set(KeyCode.LeftArrow, dx < -dead);
+        Set(KeyCode.UpArrow, dy > dead);
+        Set(KeyCode.DownArrow, dy < -dead);
+    }
+
+    private void Set(KeyCode key, bool down)
+    {
+        if (down) Host.Hold(key);
+        else Host.Release(key);
+    }
+}

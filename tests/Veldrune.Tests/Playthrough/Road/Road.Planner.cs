@@ -1,0 +1,93 @@
+using Veldrune.Engine;
+
+namespace Veldrune.Tests.Playthrough;
+
+// How a player gets what a recipe asks for: picks it up, gathers it, fells a tree for it, or crafts it from what the
+// crafting window says it takes, and stops for water and food on the way.
+public sealed partial class Road
+{
+    /// <summary>Gets the bag to hold at least <paramref name="count"/> of the item.</summary>
+    public void Obtain(string wpId, long count, int depth = 0)
+    {
+        if (depth > 6) throw new Xunit.Sdk.XunitException($"no way found to get {wpId}");
+        var tries = 0;
+        while (InBag(wpId) < count)
+        {
+            if (++tries > 60) throw new Xunit.Sdk.XunitException($"could not get {count} of {wpId}; the bag holds {BagText()}");
+            KeepAlive();
+            if (PickUpOrGather(wpId)) continue;
+            if (Fell(wpId)) continue;
+            var key = RecipeFor(wpId) ?? throw new Xunit.Sdk.XunitException(
+                $"nothing in sight on {Data.curMapId} gives {wpId} and no recipe makes it; the bag holds {BagText()}");
+            var recipe = Dftd.zzs[key];
+            foreach (var tool in recipe.gjIds ?? Array.Empty<string>()) if (tool == recipe.gjIds![0] && !HasTool(recipe)) Obtain(tool, 1, depth + 1);
+            foreach (var m in recipe.Zys!) Obtain(m.wpId!, m.num, depth + 1);
+            Craft(key);
+        }
+    }
+
+    private string? RecipeFor(string wpId) => Dftd.zzs.FirstOrDefault(kv =>
+        kv.Value.fl is ZzFl.sh or ZzFl.gj or ZzFl.sc or ZzFl.jz && kv.Value.ToWps!.Any(t => t.wpId == wpId)
+        && kv.Value.Zys!.All(m => m.wpId != wpId) && kv.Value.sbIds == null).Key;
+
+    /// <summary>Whether one of the recipe's tools is worn or in the bag.</summary>
+    private bool HasTool(Zhizuo recipe) => recipe.gjIds == null
+        || recipe.gjIds.Any(t => InBag(t) > 0 || Hero.gjs!.Any(g => g.id == t));
+
+    /// <summary>Picks up or gathers the nearest thing in sight that gives the item; false when nothing does.</summary>
+    private bool PickUpOrGather(string wpId)
+    {
+        var source = Visible(n => n.npcData is { } d && n.saveData is { } ws && ws.cjNum < d.cjNum
+            && (d.CjWps is { Length: > 0 } drops ? drops.Any(x => x.wpId == wpId) : d.wp?.id == wpId)).FirstOrDefault();
+        if (source == null) return false;
+        GoTo(source);
+        var caption = Offers().FirstOrDefault(o => o is "采集" or "拾取")
+            ?? throw new Xunit.Sdk.XunitException($"{source.npcId} offers {string.Join(",", Offers())}");
+        var before = InBag(wpId);
+        Act(caption);
+        if (InBag(wpId) <= before) throw new Xunit.Sdk.XunitException($"{caption} at {source.npcId} gave no {wpId}: {string.Join(" / ", Notices())}");
+        return true;
+    }
+
+    /// <summary>Fells the nearest tree whose felling gives the item (gathering it out first); false when none is in sight.</summary>
+    private bool Fell(string wpId)
+    {
+        var tree = Visible(n => n.npcData is { type: NpcType.tree } d && n.saveData.state <= 1
+            && d.KfWps is { } drops && drops.Any(x => x.wpId == wpId)).FirstOrDefault();
+        if (tree == null) return false;
+        GoTo(tree);
+        while (tree.saveData.state == 0) Act("采集");
+        while (tree.saveData.kfNum < tree.npcData!.kfNum)
+        {
+            KeepAlive();
+            GoTo(tree);
+            if (!Offers().Contains("砍伐")) throw new Xunit.Sdk.XunitException($"{tree.npcId} offers {string.Join(",", Offers())}: {string.Join(" / ", Notices())}");
+            Act("砍伐");
+        }
+        P.WaitUntil(() => tree.saveData.state != 1, "the felled tree to fall", 5);
+        Note($"felled {tree.npcData.name}: {BagText()}");
+        return true;
+    }
+
+    /// <summary>The notice lines on screen now.</summary>
+    public List<string> Notices() => SysMenu.i?.shownInfoMsgs() ?? new List<string>();
+
+    /// <summary>Drinks when thirsty and eats when hungry, as a player watching the status bar does.</summary>
+    public void KeepAlive()
+    {
+        if (Hero.curShui < 40)
+        {
+            var hole = Visible(n => n.npcData?.type == NpcType.shui && n.npcId == "shuikeng" && n.saveData.val > 0).FirstOrDefault();
+            if (hole != null)
+            {
+                GoTo(hole);
+                while (Hero.curShui < 90 && hole.saveData.val > 0 && Offers().Contains("喝水")) Act("喝水");
+            }
+        }
+        if (Hero.curBaofu < 35)
+        {
+            var food = Hero.bbs!.Wps.Where(w => w.Dft!.isEat()).OrderBy(w => w.Dft!.addXintai < 0 ? 1 : 0).FirstOrDefault();
+            if (food != null) UseItem(food.id!, food.Dft!.addXintai < 0 ? "生吃" : "吃");
+        }
+    }
+}
