@@ -547,4 +547,22 @@ public class SysMenuTests
         s.Click(dev.tmBtn);
         Assert.Equal(tm + 90, Main.data.tmFen);
     }
+
+    [Fact]
+    public void Loading_an_unreadable_slot_during_a_game_comes_back_to_the_title_with_its_notice()
+    {
+        using var s = new MenuScene();
+        s.StartNewGame();
+        SysMenu.saveOther("cd1_4", Main.data!);
+        File.WriteAllText(s.SaveFile("cd1_4"), "broken");
+        SysMenu.i!.intoGame00("cd1_4");
+        s.Host.Step(3);
+
+        Assert.Null(Main.data);
+        Assert.True(s.Shown(SysMenu.i!.intoGo));
+        Assert.False(s.Shown(SysMenu.i.main!.gameObject));
+        Assert.False(SceneManager.GetRootGameObjects().Single(g => g.name == "SimC").activeSelf);
+        Assert.Contains("存档无法读取", s.Notices);
+        Assert.True(PlayerPrefs2.data.cdItems.ContainsKey("cd1_4"));
+    }
 }
