@@ -116,7 +116,7 @@ public sealed class GameEngine
     {
         var path = Path.Combine(ContentRoot, "scene", sceneName + ".json");
         if (!File.Exists(path)) throw new SceneLoadException($"scene file not found: {path}");
-        SceneLoader.LoadScene(File.ReadAllText(path), Assets, path);
+        SceneLoader.LoadScene(TextFile.ReadUtf8(path), Assets, path);
         SceneManager.activeSceneName = sceneName;
     }
 }

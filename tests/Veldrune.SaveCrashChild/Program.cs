@@ -13,6 +13,14 @@ public static class GrowingState
         d.duiwus.Add(EntryOf(d.tmFen));
     }
 
+    /// <summary>A first state: a hero and nothing else (a save without a hero is refused when read).</summary>
+    public static PData Fresh()
+    {
+        var d = new PData { personId = "h" };
+        d.allPersons["h"] = new Person { id = "h" };
+        return d;
+    }
+
     public static bool IsWhole(PData d) =>
         d.duiwus.Count == d.tmFen && d.duiwus.Select((e, i) => e == EntryOf(i + 1)).All(ok => ok);
 }
@@ -36,7 +44,7 @@ public static class Program
         // No frame loop here: completions run on the worker.
         SaveLoadFile.postToMainThread = a => a();
         var key = args[1];
-        var state = SaveLoadFile.Load(key) ?? new PData();
+        var state = SaveLoadFile.Load(key) ?? GrowingState.Fresh();
         Console.Out.WriteLine("start " + state.tmFen);
         Console.Out.Flush();
         for (var round = 0; ; round++)

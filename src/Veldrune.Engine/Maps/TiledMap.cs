@@ -43,18 +43,21 @@ public sealed class TiledMap
         return tiles.TryGetValue(gid, out var t) ? t : null;
     }
 
-    /// <summary>Reads a .tmj file; external tilesets are read relative to it.</summary>
-    public static TiledMap Load(string path)
+    /// <summary>
+    /// Reads a .tmj file; external tilesets are read relative to it. With <paramref name="contentRoot"/>, every
+    /// tileset and tile image it names must lie inside that folder.
+    /// </summary>
+    public static TiledMap Load(string path, string? contentRoot = null)
     {
         string json;
-        try { json = File.ReadAllText(path); }
+        try { json = TextFile.ReadUtf8(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new TiledMapException($"{path}: cannot read the map: {e.Message}", e); }
-        return Parse(json, path);
+        return Parse(json, path, contentRoot);
     }
 
     /// <summary>Reads map JSON; <paramref name="sourcePath"/> names it in errors and anchors relative file names.</summary>
-    public static TiledMap Parse(string json, string sourcePath)
-        => new TiledReader(sourcePath).ReadMap(json);
+    public static TiledMap Parse(string json, string sourcePath, string? contentRoot = null)
+        => new TiledReader(sourcePath, contentRoot).ReadMap(json);
 
     /// <summary>
     /// Makes a game object named <paramref name="name"/> with a <see cref="Grid"/> and one child per tile layer, in

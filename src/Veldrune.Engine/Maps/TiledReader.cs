@@ -10,13 +10,29 @@ internal sealed class TiledReader
     // Tiled keeps the flip and rotation flags in the top four bits of a gid.
     private const uint GidMask = 0x0FFFFFFF;
 
+    /// <summary>The most cells a map, a layer or a tileset may have (a 4096 x 4096 map); sizes are checked in 64 bits.</summary>
+    internal const long MaxCells = 4096L * 4096L;
+
     private readonly string _source;
     private readonly string _dir;
+    private readonly string? _root;
 
-    internal TiledReader(string source)
+    /// <param name="source">The map file: named in errors, and relative file names are read against its folder.</param>
+    /// <param name="root">The folder every tileset and tile image must lie in; none allows any.</param>
+    internal TiledReader(string source, string? root = null)
     {
         _source = source;
         _dir = Path.GetDirectoryName(Path.GetFullPath(string.IsNullOrEmpty(source) ? "." : source)) ?? "";
+        _root = root == null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+    }
+
+    /// <summary>A file the map names, as a full path; one outside the content folder (through "..", or rooted) is refused.</summary>
+    private string Inside(string baseDir, string name, string what)
+    {
+        var full = Path.GetFullPath(Path.Combine(baseDir, name));
+        if (_root != null && !full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw Fail($"{what} \"{name}\" lies outside the content folder");
+        return full;
     }
 
     internal TiledMap ReadMap(string json)
@@ -32,6 +48,8 @@ internal sealed class TiledReader
         map.tileHeight = Int(root, "tileheight");
         if (map.width <= 0 || map.height <= 0 || map.tileWidth <= 0 || map.tileHeight <= 0)
             throw Fail("width, height, tilewidth and tileheight must be above 0");
+        if ((long)map.width * map.height > MaxCells)
+            throw Fail($"the map is {map.width} x {map.height} cells, more than the {MaxCells} a map may have");
         map.properties = Properties(root["properties"], "map");
 
         if (root["tilesets"] is JArray sets)
@@ -75,11 +93,13 @@ internal sealed class TiledReader
             properties = Properties(l["properties"], $"layer \"{name}\""),
         };
         if (l["chunks"] != null) throw Fail($"layer \"{name}\" is stored in chunks (an infinite map)");
+        if (layer.width <= 0 || layer.height <= 0 || (long)layer.width * layer.height > MaxCells)
+            throw Fail($"layer \"{name}\" is {layer.width} x {layer.height} cells; a layer has 1 to {MaxCells} cells");
         var encoding = l.Value<string>("encoding") ?? "csv";
         if (encoding != "csv" || !string.IsNullOrEmpty(l.Value<string>("compression")))
             throw Fail($"layer \"{name}\" is stored as {encoding}; save tile layer data as CSV");
         if (l["data"] is not JArray data) throw Fail($"layer \"{name}\" has no \"data\" array");
-        if (data.Count != layer.width * layer.height)
+        if (data.Count != (long)layer.width * layer.height)
             throw Fail($"layer \"{name}\" holds {data.Count} cells, expected {layer.width} × {layer.height}");
         layer.data = new int[data.Count];
         for (var i = 0; i < data.Count; i++)
@@ -143,9 +163,9 @@ internal sealed class TiledReader
         {
             if (!src.EndsWith(".tsj", StringComparison.OrdinalIgnoreCase) && !src.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
                 throw Fail($"tileset \"{src}\" is not in JSON form; export it as .tsj");
-            var path = Path.GetFullPath(Path.Combine(_dir, src));
+            var path = Inside(_dir, src, "tileset");
             string text;
-            try { text = File.ReadAllText(path); }
+            try { text = TextFile.ReadUtf8(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw Fail($"cannot read tileset \"{src}\": {e.Message}", e); }
             set = ParseObject(text, path);
             setDir = Path.GetDirectoryName(path) ?? _dir;
@@ -162,8 +182,9 @@ internal sealed class TiledReader
             // One image cut into a grid of tiles.
             var count = set.Value<int?>("tilecount") ?? 0;
             var columns = Math.Max(1, set.Value<int?>("columns") ?? 1);
+            if (count < 0 || count > MaxCells) throw Fail($"tileset \"{setName}\" has {count} tiles; a tileset has 0 to {MaxCells}");
             var margin = set.Value<int?>("margin") ?? 0; var spacing = set.Value<int?>("spacing") ?? 0;
-            var image = Path.GetFullPath(Path.Combine(setDir, sheet));
+            var image = Inside(setDir, sheet, "tile image");
             for (var id = 0; id < count; id++)
             {
                 var rect = new Rect(margin + id % columns * (tw + spacing), margin + id / columns * (th + spacing), tw, th);
@@ -178,7 +199,7 @@ internal sealed class TiledReader
                 var img = t.Value<string>("image") ?? throw Fail($"tile {id} of tileset \"{setName}\" has no image");
                 var rect = new Rect(t.Value<float?>("x") ?? 0, t.Value<float?>("y") ?? 0,
                     t.Value<float?>("width") ?? t.Value<float?>("imagewidth") ?? tw, t.Value<float?>("height") ?? t.Value<float?>("imageheight") ?? th);
-                AddTile(map, firstGid, id, setName, Path.GetFullPath(Path.Combine(setDir, img)), rect, t);
+                AddTile(map, firstGid, id, setName, Inside(setDir, img, "tile image"), rect, t);
             }
         }
     }

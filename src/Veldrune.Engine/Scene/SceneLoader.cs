@@ -43,9 +43,13 @@ public static class SceneLoader
     {
         var root = Parse(json, source) as JObject ?? throw new SceneLoadException($"{source}: a scene file is a JSON object");
         if (root["objects"] is not JArray nodes) throw new SceneLoadException($"{source}: a scene file needs an \"objects\" array");
-        var build = new Build(assets, source);
-        var roots = nodes.Select(n => build.Node(n, null, "")).ToList();
-        build.ApplyFields();
+        List<GameObject> roots;
+        using (Building(source))
+        {
+            var build = new Build(assets, source);
+            roots = nodes.Select(n => build.Node(n, null, "")).ToList();
+            build.ApplyFields();
+        }
         foreach (var go in roots) MarkLive(go);
         foreach (var go in roots) SceneGraph.AddRoot(go);
         foreach (var go in roots) SceneGraph.Refresh(go);
@@ -56,10 +60,36 @@ public static class SceneLoader
     public static GameObject LoadTemplate(string json, IAssetResolver assets, string source)
     {
         var node = Parse(json, source);
-        var build = new Build(assets, source);
-        var go = build.Node(node, null, "");
-        build.ApplyFields();
-        return go;
+        using (Building(source))
+        {
+            var build = new Build(assets, source);
+            var go = build.Node(node, null, "");
+            build.ApplyFields();
+            return go;
+        }
+    }
+
+    // The files being built on this thread, outermost first: a template that is asked for again while it is being
+    // built refers to itself, directly or through others, and would recurse without end.
+    [ThreadStatic] private static List<string>? _building;
+
+    private static BuildingScope Building(string source)
+    {
+        var stack = _building ??= new List<string>();
+        if (stack.Contains(source, StringComparer.Ordinal))
+        {
+            var from = stack.FindIndex(s => string.Equals(s, source, StringComparison.Ordinal));
+            throw new SceneLoadException($"{source}: refers to itself: {string.Join(" -> ", stack.Skip(from).Append(source))}");
+        }
+        stack.Add(source);
+        return new BuildingScope(stack);
+    }
+
+    private readonly struct BuildingScope : IDisposable
+    {
+        private readonly List<string> _stack;
+        public BuildingScope(List<string> stack) { _stack = stack; }
+        public void Dispose() => _stack.RemoveAt(_stack.Count - 1);
     }
 
     private static JToken Parse(string json, string source)

@@ -154,7 +154,12 @@ public static class Dftd
                     if (lineNode is not XmlElement line) throw new Exception($"a {lineNode.NodeType} node stands where lines are expected");
                     var item = new DialogItem { msg = line.InnerText, v = line.HasAttribute("v") ? line.GetAttribute("v") : null };
                     var t = line.GetAttribute("t");
-                    if (t.Length > 0) item.t = Enum.Parse<NpcType>(t);
+                    if (t.Length > 0)
+                    {
+                        if (!Enum.TryParse<NpcType>(t, out var kind) || !Enum.IsDefined(kind))
+                            throw new Exception($"a line's kind \"{t}\" names no object kind");
+                        item.t = kind;
+                    }
                     node.list.Add(item);
                 }
                 if (!dialogs.TryAdd(el.Name, node)) throw new Exception("a second dialog with this name");
@@ -237,20 +242,36 @@ public static class Dftd
 
     // ---- reading ----
 
-    private static string resource(PbRs rs, string table) =>
-        rs.getBySName(table)?.text?.text ?? throw new TableLoadException(table, null, "missing text resource");
+    private static string resource(PbRs rs, string table)
+    {
+        var asset = rs.getBySName(table)?.text ?? throw new TableLoadException(table, null, "missing text resource");
+        try
+        {
+            return asset.text ?? throw new TableLoadException(table, null, "missing text resource");
+        }
+        catch (Exception e) when (e is not TableLoadException)
+        {
+            throw new TableLoadException(table, null, e);
+        }
+    }
 
     private static T? read<T>(PbRs rs, string table, bool list = false) where T : class
     {
         var text = resource(rs, table);
+        T? value;
         try
         {
-            return JsonUtil.toObj<T>(text);
+            if (JsonChecks.firstDuplicateKey(text) is { } twice)
+                throw new TableLoadException(table, recordOf(twice, list), $"the key \"{twice}\" is given twice");
+            value = JsonUtil.toObj<T>(text);
         }
         catch (JsonException e)
         {
             throw new TableLoadException(table, recordOf(e, list), e);
         }
+        if (JsonChecks.firstBadValue(value) is { } bad)
+            throw new TableLoadException(table, bad.record, $"member \"{bad.member}\" {bad.problem}");
+        return value;
     }
 
     private static OrderedDictionary<string, T> readMap<T>(PbRs rs, string table) where T : class =>
@@ -281,14 +302,15 @@ public static class Dftd
     }
 
     /// <summary>The record a reader error points at: the first step of its path ("wp_x.duiNum" gives "wp_x", "[3].fen" gives "[3]").</summary>
-    private static string? recordOf(JsonException e, bool list)
+    private static string? recordOf(JsonException e, bool list) => recordOf(e switch
     {
-        var path = e switch
-        {
-            JsonReaderException r => r.Path,
-            JsonSerializationException s => s.Path,
-            _ => null,
-        };
+        JsonReaderException r => r.Path,
+        JsonSerializationException s => s.Path,
+        _ => null,
+    }, list);
+
+    private static string? recordOf(string? path, bool list)
+    {
         if (string.IsNullOrEmpty(path)) return null;
         if (list)
         {

@@ -26,6 +26,9 @@ public class PData : BasePdata
     public OrderedDictionary<string, MapSave> mapSaves = new();
     public OrderedDictionary<string, TaskSave> taskSaves = new();
 
+    /// <summary>The latest minute the clock shows (about four thousand years); a save beyond it is refused.</summary>
+    public const long MaxMinutes = int.MaxValue;
+
     /// <summary>The day number, counting from 0.</summary>
     public int day => (int)(tmFen / MinutesPerDay);
 
@@ -48,6 +51,19 @@ public class PData : BasePdata
 
     /// <summary>The current wave entry; none outside the timeline, so none while <see cref="curGuaiIndex"/> is -1.</summary>
     public Guai? curGuai => at(Dftd.guais, curGuaiIndex);
+
+    /// <summary>
+    /// Why a state read from a file cannot be played, or none: a clock beyond what it shows, a value that cannot be
+    /// right (NaN, an infinity, an enumeration value that names no member; given with its record and member), or a
+    /// hero that names no character.
+    /// </summary>
+    public string? unusable()
+    {
+        if (tmFen < 0 || tmFen > MaxMinutes) return $"\"tmFen\" is {tmFen} minutes, beyond what the clock shows";
+        if (JsonChecks.firstBadValue(this) is { } bad) return bad.ToString();
+        if (person == null) return $"the hero \"{personId}\" names no character of the save";
+        return null;
+    }
 
     private static void dropEmpty<T>(OrderedDictionary<string, T> map, string member) where T : class
     {

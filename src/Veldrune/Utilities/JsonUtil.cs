@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
 
 namespace Veldrune.Utilities;
@@ -28,28 +29,50 @@ public static class JsonUtil
         if (s != null) return s;
         lock (settingsLock)
         {
-            if (settings == null)
-            {
-                s = new JsonSerializerSettings
-                {
-                    ContractResolver = new WritablePropertiesOnlyResolver(),
-                    NullValueHandling = NullValueHandling.Ignore,
-                    DefaultValueHandling = DefaultValueHandling.IgnoreAndPopulate,
-                    MissingMemberHandling = MissingMemberHandling.Ignore,
-                    // Type names are never written nor honoured: "$type", "$id" and "$ref" in a
-                    // hand-edited file are plain unknown keys and can never choose what gets created.
-                    TypeNameHandling = TypeNameHandling.None,
-                    MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
-                    // Text that merely looks like a date stays text when read into a string member.
-                    DateParseHandling = DateParseHandling.None,
-                    MaxDepth = MaxDepth,
-                    Culture = CultureInfo.InvariantCulture,
-                };
-                s.Converters.Add(new VectorConverter());
-                settings = s;
-            }
+            if (settings == null) settings = build(Resolver);
             return settings;
         }
+    }
+
+    private static readonly WritablePropertiesOnlyResolver Resolver = new();
+
+    private static JsonSerializerSettings build(IContractResolver resolver)
+    {
+        var s = new JsonSerializerSettings
+        {
+            ContractResolver = resolver,
+            NullValueHandling = NullValueHandling.Ignore,
+            DefaultValueHandling = DefaultValueHandling.IgnoreAndPopulate,
+            MissingMemberHandling = MissingMemberHandling.Ignore,
+            // Type names are never written nor honoured: "$type", "$id" and "$ref" in a
+            // hand-edited file are plain unknown keys and can never choose what gets created.
+            TypeNameHandling = TypeNameHandling.None,
+            MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+            // Text that merely looks like a date stays text when read into a string member.
+            DateParseHandling = DateParseHandling.None,
+            MaxDepth = MaxDepth,
+            Culture = CultureInfo.InvariantCulture,
+        };
+        s.Converters.Add(new VectorConverter());
+        return s;
+    }
+
+    /// <summary>
+    /// Reads <paramref name="json"/> member by member: a member that cannot be read (a value of the wrong kind or
+    /// beyond its type) is reported to <paramref name="fault"/> with its path and keeps its default, and the others are
+    /// read. The text must be well-formed JSON; a syntax error reaches the caller.
+    /// </summary>
+    public static T? toObjTolerant<T>(string json, Action<string, string> fault)
+    {
+        JToken.Parse(json);
+        var s = build(Resolver);
+        s.Error = (_, e) =>
+        {
+            if (e.CurrentObject != e.ErrorContext.OriginalObject) return;
+            fault(e.ErrorContext.Path ?? "", e.ErrorContext.Error.Message);
+            e.ErrorContext.Handled = true;
+        };
+        return JsonConvert.DeserializeObject<T>(json, s);
     }
 
     /// <summary>Compact text: no whitespace between tokens.</summary>

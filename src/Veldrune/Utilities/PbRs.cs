@@ -226,7 +226,7 @@ public sealed class PbRs : IAssetResolver
     }
 
     /// <summary>Reads a template file of the scene format; asset keys inside it resolve through this registry.</summary>
-    public object? loadSceneTemplate(string file) => SceneLoader.LoadTemplate(File.ReadAllText(file, Encoding.UTF8), this, file);
+    public object? loadSceneTemplate(string file) => SceneLoader.LoadTemplate(TextFile.ReadUtf8(file), this, file);
 
     private static IEnumerable<string> files(string dir, string pattern) =>
         Directory.Exists(dir)
@@ -241,7 +241,7 @@ public sealed class PbRs : IAssetResolver
     }
 
     private static Kv textKv(string groupPath, string file, string sname) =>
-        new() { key = groupPath + "/" + sname, sname = sname, text = new TextAsset(sname, file, () => File.ReadAllText(file, Encoding.UTF8)) };
+        new() { key = groupPath + "/" + sname, sname = sname, text = new TextAsset(sname, file, () => TextFile.ReadUtf8(file)) };
 
     private static Kv templateKv(string key, string sname, string file, Func<string, object?>? loader) =>
         loader == null ? new Kv { key = key, sname = sname } : new Kv { key = key, sname = sname, goLoader = () => loader(file) };

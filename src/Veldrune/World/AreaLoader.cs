@@ -21,7 +21,7 @@ public static class AreaLoader
 
     public static GameObject load(string path, IAssetResolver assets)
     {
-        var map = TiledMap.Load(path);
+        var map = TiledMap.Load(path, contentRootOf(path));
         var id = map.properties.GetString("id", Path.GetFileNameWithoutExtension(path));
 
         // A template root from the scene format; everything parented under it stays a template and never wakes.
@@ -50,6 +50,15 @@ public static class AreaLoader
     }
 
     private static Tilemap? layer(GameObject grid, string name) => grid.transform.Find(name)?.GetComponent<Tilemap>();
+
+    /// <summary>The content folder of an area file: the folder that holds its "maps" folder (the map's own folder otherwise).</summary>
+    private static string contentRootOf(string path)
+    {
+        var dir = new DirectoryInfo(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        for (var d = dir; d != null; d = d.Parent)
+            if (d.Name == "maps" && d.Parent != null) return d.Parent.FullName;
+        return dir.FullName;
+    }
 
     private static Sprite? spriteOf(TiledMap map, TiledTile tile, IAssetResolver assets)
     {

@@ -26,6 +26,6 @@ public static class GameBoot
     {
         if (path.EndsWith(".tmj", StringComparison.OrdinalIgnoreCase)) return AreaLoader.load(path, assets);
         if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return null;
-        return SceneLoader.LoadTemplate(File.ReadAllText(path), assets, path);
+        return SceneLoader.LoadTemplate(TextFile.ReadUtf8(path), assets, path);
     }
 }

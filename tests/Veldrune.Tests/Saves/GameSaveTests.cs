@@ -170,13 +170,13 @@ public class GameSaveTests
     [InlineData("{}")]
     [InlineData("{\"md5\":\"abc\"}")]
     [InlineData("null")]
-    public void ASaveWithoutStateLoadsAsNoneWithoutAnError(string text)
+    public void ASaveWithoutStateLoadsAsNoneAndSaysSo(string text)
     {
         using var f = new SaveFolder();
         Directory.CreateDirectory(f.Dir);
         File.WriteAllBytes(f.PathOf("cd1_0.sav"), Encoding.Unicode.GetBytes(text));
         Assert.Null(SaveLoadFile.Load("cd1_0"));
-        Assert.DoesNotContain(f.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(f.Log.Contains(LogLevel.Error, "holds no game state"));
     }
 
     [Fact]

@@ -110,12 +110,7 @@ public class SettingsStoreTests
             { "binary", new byte[] { 0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28, 0x9F, 0x00 } },
             { "utf-16 text", Encoding.Unicode.GetBytes("{\"res_zoom\": 1.5}") },
             { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-            { "text for a number", Encoding.UTF8.GetBytes("{\"res_zoom\": \"big\"}") },
-            { "object for a list", Encoding.UTF8.GetBytes("{\"unlockHeros\": {\"a\": 1}}") },
-            { "list for the catalogue", Encoding.UTF8.GetBytes("{\"cdItems\": [1]}") },
-            { "number too big for gold", Encoding.UTF8.GetBytes("{\"gold\": 123456789012345678901234567890}") },
-            { "number too big for language", Encoding.UTF8.GetBytes("{\"language\": 99999999999}") },
-            { "not a date", Encoding.UTF8.GetBytes("{\"cdItems\": {\"cd1_0\": {\"saveTime\": \"yesterday\"}}}") },
+            { "GBK text", new byte[] { 0x7B, 0x22, 0xC4, 0xE3, 0x22, 0x3A, 0x31, 0x7D } },
             { "deep nesting", Encoding.UTF8.GetBytes(deep.ToString()) },
             { "trailing garbage", Encoding.UTF8.GetBytes("{\"res_zoom\": 1.5} xyz") },
         };
@@ -134,6 +129,47 @@ public class SettingsStoreTests
         Assert.True(d.res_zoom == 1f && d.Yinyue_val == 0.4f && d.Yinxiao_val == 1f, what);
         Assert.Empty(d.cdItems);
         Assert.True(f.Log.Contains(LogLevel.Error, "settings file cannot be read"), what);
+        // The unreadable file is kept beside the one the next write makes.
+        PlayerPrefs2.Save();
+        var kept = Directory.GetFiles(f.Dir, PlayerPrefs2.UnreadableCopyPrefix + "*");
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(kept)));
+    }
+
+    /// <summary>One member that cannot be read takes its default; the catalogue and every other member are kept.</summary>
+    [Theory]
+    [InlineData("text for a number", "\"res_zoom\": \"big\"", "res_zoom")]
+    [InlineData("object for a list", "\"unlockHeros\": {\"a\": 1}", "unlockHeros")]
+    [InlineData("number too big for gold", "\"gold\": 123456789012345678901234567890", "gold")]
+    [InlineData("number too big for language", "\"language\": 99999999999", "language")]
+    [InlineData("not a date", "\"lastIntoCd\": \"cd1_0\", \"cdItems\": {\"cd2_0\": {\"saveTime\": \"yesterday\", \"name\": \"b\"}, \"cd1_0\": {\"name\": \"a\"}}", "saveTime")]
+    [InlineData("NaN volume", "\"Yinyue_val\": NaN", "Yinyue_val")]
+    public void A_bad_member_takes_its_default_and_the_catalogue_is_kept(string what, string bad, string member)
+    {
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        var text = "{\"Yinxiao_val\": 0.5, \"cdItems\": {\"cd1_0\": {\"name\": \"a\"}}, " + bad + "}";
+        File.WriteAllText(f.PathOf("v2_cfg.sav"), text, new UTF8Encoding(false));
+
+        var d = PlayerPrefs2.data;
+
+        Assert.True(d.Yinxiao_val == 0.5f, what);
+        Assert.Equal("a", d.cdItems["cd1_0"].name);
+        Assert.Contains(f.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(member));
+        Assert.DoesNotContain(f.Log.Lines, l => l.Level >= LogLevel.Error);
+        Assert.True(PlayerPrefs2.Save());
+        PlayerPrefs2.unload();
+        Assert.Equal("a", PlayerPrefs2.data.cdItems["cd1_0"].name);
+    }
+
+    [Fact]
+    public void A_key_given_twice_is_logged_and_the_last_one_used()
+    {
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        File.WriteAllText(f.PathOf("v2_cfg.sav"), "{\"res_zoom\": 1.5, \"res_zoom\": 2}", new UTF8Encoding(false));
+
+        Assert.Equal(2f, PlayerPrefs2.data.res_zoom);
+        Assert.True(f.Log.Contains(LogLevel.Warning, "\"res_zoom\" twice"));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Text;
+using Newtonsoft.Json.Linq;
 using Veldrune.Engine;
 
 namespace Veldrune.Shell.Saves;
@@ -52,15 +53,19 @@ public static class PlayerPrefs2
     public static string[] getDirFiles() => Directory.GetFiles(getFileDir());
 
     /// <summary>
-    /// Reads the settings file. A missing, empty or null file gives the constructor defaults; an
-    /// unreadable one (bad encoding, broken JSON, values of the wrong kind or out of range) gives the
-    /// defaults and is logged. Absent members take 0, false or none; a missing catalogue or list is empty.
+    /// Reads the settings file. A missing, empty or null file gives the constructor defaults. A member that cannot
+    /// be read (a value of the wrong kind or out of range, NaN) takes its default and is logged; every other member,
+    /// the save catalogue included, is kept. A key given twice is logged and the last one used. A file that cannot be
+    /// read at all (bad encoding, broken JSON) gives the defaults, is logged, and is first copied beside itself
+    /// (<see cref="UnreadableCopyPrefix"/>) so the next write does not lose it. Absent members take 0, false or none;
+    /// a missing catalogue or list is empty.
     /// </summary>
     public static SysData Load()
     {
+        var file = "";
         try
         {
-            var file = getFileName();
+            file = getFileName();
             if (!File.Exists(file)) return new SysData();
             var bytes = File.ReadAllBytes(file);
             if (bytes.Length == 0)
@@ -71,13 +76,39 @@ public static class PlayerPrefs2
             var text = Utf8.GetString(bytes);
             // A byte-order mark from a hand edit is not part of the JSON.
             if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-            var d = JsonUtil.toObj<SysData>(text);
+            if (string.IsNullOrWhiteSpace(text)) return new SysData();
+            var token = JToken.Parse(text);
+            if (token.Type == JTokenType.Null) return new SysData();
+            if (token is not JObject) throw new InvalidDataException("the settings are not a JSON object");
+            if (JsonChecks.firstDuplicateKey(text) is { } twice)
+                Debug.LogWarning($"The settings file gives the key \"{twice}\" twice; the last one is used.");
+            var d = JsonUtil.toObjTolerant<SysData>(text, (path, why) =>
+                Debug.LogWarning($"The settings file has an unreadable \"{path}\"; it takes its default. {why}"));
             return d == null ? new SysData() : repair(d);
         }
         catch (Exception e)
         {
             Debug.LogError("The settings file cannot be read; using the defaults. " + e);
+            keepUnreadable(file);
             return new SysData();
+        }
+    }
+
+    /// <summary>The name an unreadable settings file is copied to, before the time it was found unreadable.</summary>
+    public const string UnreadableCopyPrefix = FILE_NAME + ".unreadable-";
+
+    private static void keepUnreadable(string file)
+    {
+        try
+        {
+            if (file.Length == 0 || !File.Exists(file)) return;
+            var copy = file + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+            File.Copy(file, copy, overwrite: false);
+            Debug.LogWarning("The unreadable settings file is kept as " + copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The unreadable settings file could not be kept. " + e.Message);
         }
     }
 

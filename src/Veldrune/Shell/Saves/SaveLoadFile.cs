@@ -174,7 +174,31 @@ public static class SaveLoadFile
     /// The game state of a slot; none when the file is missing ("File not found." in the log), holds no
     /// state, or cannot be read (logged as an error). Never creates any type but the state's own records.
     /// </summary>
-    public static PData? Load(string? cdName) => loadFile(cdName, json => JsonUtil.toObj<SaveD>(json)?.data);
+    public static PData? Load(string? cdName) => loadFile(cdName, json => usableState(json, cdName));
+
+    /// <summary>
+    /// The game state of a save's text, or none when it cannot be played: no state at all, a hero that names no
+    /// character, a clock beyond what it can show, NaN or an infinity anywhere, an enumeration value that names no
+    /// member. Each refusal is logged with the slot, the record and the member; a key given twice is logged and the
+    /// last one used.
+    /// </summary>
+    internal static PData? usableState(string json, string? cdName)
+    {
+        if (JsonChecks.firstDuplicateKey(json) is { } twice)
+            Debug.LogWarning($"The save {cdName} gives the key \"{twice}\" twice; the last one is used.");
+        var data = JsonUtil.toObj<SaveD>(json)?.data;
+        if (data == null)
+        {
+            Debug.LogError($"The save {cdName} holds no game state.");
+            return null;
+        }
+        if (data.unusable() is { } why)
+        {
+            Debug.LogError($"The save {cdName} cannot be played: {why}.");
+            return null;
+        }
+        return data;
+    }
 
     /// <summary>Saves <paramref name="data"/> as the member "data" of the slot's file; a null state is refused.</summary>
     internal static Task<bool> saveData<T>(T? data, string? cdName, bool asyn, Action? action) where T : class
