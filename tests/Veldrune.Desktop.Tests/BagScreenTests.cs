@@ -36,6 +36,8 @@ public class BagScreenTests
                              ("wp_taowan", 1), ("wp_tudouzhongzi", 3), ("wp_hailuo", 2) })
                     bag.addWupin(Dftd.getWp(id)!, n);
                 bag.get("wp_shidao")!.posunTm = 300;
+                foreach (var id in new[] { "wp_shifu", "wp_txu", "wp_muxie", "wp_yugan" })
+                    data.person!.gjs!.Add(new WpSave(id) { num = 1, posunTm = 100 });
                 var ui = MapUI.I!;
                 ui.refreshAllUI();
                 ui.curSel = bag.get("wp_hailuo");

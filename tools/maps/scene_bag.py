@@ -160,9 +160,11 @@ def extend(screen, base):
     ]
     gear = base + "/Gear"
     huds["Gear"]["children"] = [
-        node("GearBar", rect((0, 0), pivot=(0, 0), pos=(16, 88), size=(250, 56)),
-             [{"type": "HorizontalLayoutGroup", "fields": {"spacing": 4, "childControlWidth": False,
-                                                           "childForceExpandWidth": False}}]),
+        # Four slots a row; more worn items add rows upward.
+        node("GearBar", rect((0, 0), pivot=(0, 0), pos=(16, 88), size=(236, 56)),
+             [{"type": "GridLayoutGroup", "fields": {"cellSize": {"x": 56, "y": 56}, "spacing": {"x": 4, "y": 4},
+                                                     "constraint": "FixedColumnCount", "constraintCount": 4}},
+              {"type": "ContentSizeFitter", "fields": {"verticalFit": "PreferredSize"}}]),
     ]
     info = base + "/ItemInfo"
     huds["ItemInfo"]["children"] = [
