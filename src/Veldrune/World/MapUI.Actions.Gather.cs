@@ -146,6 +146,9 @@ public partial class MapUI
     // The tree comes down: its drops, the objects that grow where it stood, the axe's wear, and the fall.
     private void fell(NpcActionContext c, WpSave axe, float m)
     {
+        var npc = c.npc;
+        // The tree keeps its standing look until it has fallen, through the ticks of the spawns below.
+        if (npc != null) npc.playAnmIng = true;
         playOneOf(fallClips);
         foreach (var d in c.ndft.KfWps ?? Array.Empty<DlWp>())
         {
@@ -153,12 +156,10 @@ public partial class MapUI
             c.person.bbs?.addWupin(d.wp, d.num);
             showWpTishi(d.wp, d.num);
         }
-        var npc = c.npc;
         foreach (var spawn in c.ndft.dlNpcs ?? Array.Empty<NpcData?>())
             if (spawn?.id != null && npc != null) fangzhiSb3(spawn.id, npc.gameObject);
         axe.posunTm += m;
         if (npc == null) return;
-        npc.playAnmIng = true;
         if (npc.animator != null)
         {
             // The animation's end event applies the felled state.
