@@ -100,6 +100,7 @@ public class Guaic : Behaviour, IWorldRenderable
 
         target = target0;
         isDead = false;
+        showStateSprite(0);
         tm1 = 0;
         lastChangeTm = 0;
         stop = false;
@@ -110,6 +111,14 @@ public class Guaic : Behaviour, IWorldRenderable
         _slider = ui != null && ui.xuetiaoPb != null ? Instantiate(ui.xuetiaoPb, transform.position, ui.uiParent) : null;
         if (_slider != null) _slider.SetActive(true);
         if (initPos.sqrMagnitude < 1e-10f) initPos = transform.position;
+    }
+
+    // The map object draws a monster's state through its animator; without one, the state's own picture shows.
+    private void showStateSprite(int state)
+    {
+        if (npc == null || npc.sp == null || state < 0 || state >= npc.stateSps.Length) return;
+        if (ani != null && ani.controller != null) return;
+        npc.sp.sprite = npc.stateSps[state];
     }
 
     protected override void Update()
@@ -244,9 +253,11 @@ public class Guaic : Behaviour, IWorldRenderable
             Destroy(gameObject, 1f);
             return;
         }
-        npc.saveData.state = 1;
-        // Hides the monster, or keeps its corpse when it has a picture for it.
+        var rec = npc.saveData;
+        rec.state = 1;
+        // Hides the monster, or keeps its corpse when it has a picture for it, drawn in that picture.
         npc.refreshData();
+        showStateSprite(rec.state);
         var drops = npc.npcData?.dlNpcs;
         var ui = MapUI.I;
         if (drops == null || ui == null) return;

@@ -210,4 +210,28 @@ public class MonsterTests
         s.Host.Step(6 * 60);
         Assert.True((g.agent!.destination - g.initPos).magnitude <= 1.5f);
     }
+
+    [Fact]
+    public void A_monster_with_a_picture_for_its_corpse_stays_lying_in_it_and_no_tower_shoots_the_corpse()
+    {
+        using var s = new MapScene();
+        s.Enter(MapScene.FreshGame());
+        var boar = Spawn(s, "zhu", s.Hero.position + new Vector3(3, 0, 0), null);
+        boar.isStart = false;
+        var npc = boar.GetComponent<NpcC>()!;
+        var corpse = Template(s, "yezhushiti").GetComponent<NpcC>()!.stateSps[0];
+        npc.stateSps = new[] { npc.stateSps[0], corpse };
+        s.Host.Step();
+
+        boar.hurt(new Person { gongji = 1000 });
+
+        Assert.True(boar.isDead);
+        Assert.True(boar.gameObject.activeSelf);
+        Assert.Same(corpse, npc.sp!.sprite);
+        Assert.Equal(9, boar.GetComponent<Animator>()!.GetInteger("State"));
+        var towerCell = s.Area.downMap!.WorldToCell(boar.transform.position) + new Vector3Int(-2, 0, 0);
+        TowerTests.Place(s, "jianta", towerCell);
+        s.Host.Step(60 * 4);
+        Assert.Empty(s.Ui.uiParent!.GetComponentsInChildren<ArrowC>(true));
+    }
 }
