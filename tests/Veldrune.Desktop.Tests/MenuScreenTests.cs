@@ -49,10 +49,19 @@ public class MenuScreenTests
                 menu.menuWindow!.SetActive(true);
                 run(20);
                 shoot("settings.png");
+
+                menu.menuWindow.SetActive(false);
+                menu.pauseClick();
+                run(5);
+                shoot("pause.png");
+                menu.pauseClick();
+                menu.chongzhiClick();
+                run(5);
+                shoot("confirm.png");
             }
             Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
 
-            foreach (var name in new[] { "title.png", "newgame.png", "escmenu.png", "settings.png" })
+            foreach (var name in new[] { "title.png", "newgame.png", "escmenu.png", "settings.png", "pause.png", "confirm.png" })
             {
                 var image = TestImages.Read(Path.Combine(shots, name));
                 Assert.Equal((1280, 720), (image.Width, image.Height));
