@@ -205,7 +205,7 @@ public partial class MapUI
             {
                 if (d.wp == null || bb == null) continue;
                 bb.addWupin(d.wp, d.num);
-                gainToast(d.wp, d.num);
+                showWpTishi(d.wp, d.num);
             }
             c.ws.state = 4;
             c.npc.refreshData();
@@ -257,7 +257,7 @@ public partial class MapUI
         if (item != null)
         {
             c.person.jzs?.addWupin(item, 1);
-            gainToast(item, 1);
+            showWpTishi(item, 1);
         }
         c.ws.val = 0;
         c.npc.refreshData();
@@ -318,10 +318,5 @@ public partial class MapUI
         bb.addWupin(wp, 1);
         showMsg("获得{0}".m(wp.showName));
         refreshAllUI();
-    }
-
-    // The toast of a gain; the object buttons' own toast takes its place once the object panel has one.
-    private void gainToast(WpData wp, int num)
-    {
     }
 }

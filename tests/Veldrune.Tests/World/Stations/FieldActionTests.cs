@@ -28,6 +28,7 @@ public class FieldActionTests
         s.Finish(15);
 
         Assert.Equal(3L, s.Bag.getWupinNum("wp_tudou"));
+        Assert.Equal(Dftd.wps["wp_tudou"].showName + "+3", s.Ui.wpTishiText!.text);
         Assert.Equal(4, crop.saveData.state);
         Assert.Equal(tm + 15, s.Data.tmFen);
         // Four pictures: harvested, it is gone.
@@ -129,6 +130,7 @@ public class FieldActionTests
 
         Assert.True(tower == null);
         Assert.Equal(1L, s.Hero.jzs!.getWupinNum("wp_jianta"));
+        Assert.Equal(Dftd.wps["wp_jianta"].showName + "+1", s.Ui.wpTishiText!.text);
         Assert.False(s.Data.mapSaves["map_1"].npcSaves.ContainsKey(uuid));
         Assert.Equal(tm + 15, s.Data.tmFen);
     }
