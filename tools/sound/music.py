@@ -77,9 +77,9 @@ def render():
             step = int(np.clip(last + rng.choice((-1, 1)), 0, len(SCALE) - 1))
             add(buf, 0.11 * pluck(SCALE[step], 2.0, 0.5), b * beat + beat // 2)
     # A gentle low-pass keeps it soft.
-    spec = np.fft.rfft(buf)
+    spectrum = np.fft.rfft(buf)
     f = np.fft.rfftfreq(LENGTH, 1 / RATE)
-    buf = np.fft.irfft(spec / (1 + (f / 3500) ** 4), LENGTH)
+    buf = np.fft.irfft(spectrum / (1 + (f / 3500) ** 4), LENGTH)
     return buf / np.max(np.abs(buf)) * PEAK
 
 
