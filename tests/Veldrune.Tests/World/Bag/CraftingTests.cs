@@ -108,6 +108,25 @@ public class CraftingTests
     }
 
     [Fact]
+    public void A_placed_product_that_cannot_be_made_on_the_map_goes_into_the_bag()
+    {
+        using var b = new BagScene();
+        b.Add("wp_mucai", 3);
+        b.Add("wp_shitou", 3);
+        b.Add("wp_shuzhi", 2);
+        var def = Dftd.npcDirs["huodui"];
+        var template = def.pbObject;
+        def.pbObject = null;
+        try
+        {
+            Craft(b, "zz_huodui");
+            Assert.Equal(1, b.Bag.getWupinNum("wp_huodui"));
+            Assert.DoesNotContain(b.S.Objects(), n => n.npcId == "huodui" && n.isNew);
+        }
+        finally { def.pbObject = template; }
+    }
+
+    [Fact]
     public void A_station_recipe_crafts_only_at_one_of_its_stations()
     {
         using var b = new BagScene();
