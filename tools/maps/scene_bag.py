@@ -118,6 +118,18 @@ def material_button():
     return b
 
 
+# The windows the game root toggles by their hot keys (B the bag, C crafting); build_scene.py lists them on "Main".
+HOT_KEY_WINDOWS = ["SimC/MapUI/Bag/BagPanel", "SimC/MapUI/Crafting/CraftWindow"]
+
+
+def hot_keys(keys, toggle_ref, close_ref=None):
+    """A UIWindow whose hot keys click the button that opens it on screen."""
+    fields = {"keyCodes": keys, "toggleBtn": {"ref": toggle_ref}}
+    if close_ref:
+        fields["closeBtn"] = {"ref": close_ref}
+    return {"type": "UIWindow", "fields": fields}
+
+
 def extend(screen, base):
     """Adds the panels to the game screen node and their references to its MapUI fields."""
     tpl = base + "/Templates"
@@ -134,7 +146,8 @@ def extend(screen, base):
         button("BagButton", "背包", rect((0, 0), pivot=(0, 0), pos=(16, 16), size=(120, 60)), my=True, size=24),
         button("CraftButton", "制作", rect((0, 0), pivot=(0, 0), pos=(146, 16), size=(120, 60)), my=True, size=24),
         node("BagPanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 12), size=(720, 206)),
-             [image("ui/panel", PANEL, sliced=True), {"type": "Button", "fields": {"transition": "None"}}],
+             [image("ui/panel", PANEL, sliced=True), {"type": "Button", "fields": {"transition": "None"}},
+              hot_keys(["B"], bag + "/BagButton")],
              [label("Weight", "kg 0/15", rect((0, 1), pivot=(0, 1), pos=(16, -6), size=(200, 32)), 22, ACCENT, "MiddleLeft"),
               button("Info", "详情", rect((1, 1), pivot=(1, 1), pos=(-10, -6), size=(90, 32)), size=18),
               grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 8), (-16, -48)), bag + "/BagPanel/View/Content",
@@ -181,7 +194,7 @@ def extend(screen, base):
     craft = base + "/Crafting/CraftWindow"
     huds["Crafting"]["children"] = [
         node("CraftWindow", rect(pos=(-50, 20), size=(900, 540)),
-             [image("ui/panel", PANEL, sliced=True), {"type": "UIWindow", "fields": {"closeBtn": {"ref": craft + "/Close"}}}],
+             [image("ui/panel", PANEL, sliced=True), hot_keys(["C"], bag + "/CraftButton", craft + "/Close")],
              [label("Title", "制作", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -12), size=(400, 44)), 30, ACCENT),
               button("Close", "关闭", rect((1, 1), pivot=(1, 1), pos=(-12, -12), size=(96, 44))),
               node("Tabs", rect((0, 1), pivot=(0, 1), pos=(20, -62), size=(420, 56)),

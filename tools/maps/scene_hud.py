@@ -27,11 +27,12 @@ def _icon(name, sprite, r, raycast=False):
 
 
 def _status_row(path, name):
-    """One status icon: the icon over a slot with its value below; a click opens the attribute window."""
+    """One status icon: the icon over a slot with its value below; its tooltip names it, a click opens the attribute window."""
     here = path + "/" + name
     return b.node(name, b.rect(size=(64, 76)),
                   [b.image("ui/slot", BAR, sliced=True),
-                   {"type": "Button", "fields": {"targetGraphic": _ref(here)}},
+                   {"type": "Buttonmy", "fields": {"targetGraphic": _ref(here), "dftColor": BAR, "hightColor": "#2c3a55f0",
+                                                   "pressedColor": "#0f1420f0"}},
                    {"type": "WajItem", "fields": {"icon": _ref(here + "/Icon"), "valText": _ref(here + "/Val"),
                                                   "button": _ref(here)}},
                    {"type": "LayoutElement", "fields": {"preferredWidth": 64, "preferredHeight": 76}}],

@@ -13,6 +13,7 @@ SysMenu (its canvas draws over the game screen):
 """
 
 import build_scene as b
+import scene_bag
 
 rect, stretch, node, image, text, label = b.rect, b.stretch, b.node, b.image, b.text, b.label
 
@@ -336,7 +337,8 @@ def sysmenu_root():
 
 def main_root():
     return {"name": "Main", "components": [{"type": "Main", "fields": {
-        "openGos": [{"ref": "SimC"}], "sysGo": {"ref": ROOT}}}]}
+        "openGos": [{"ref": "SimC"}], "sysGo": {"ref": ROOT},
+        "windows": [{"ref": w} for w in scene_bag.HOT_KEY_WINDOWS]}}]}
 
 
 def place(objects):

@@ -8,6 +8,11 @@ public class UIWindow : Behaviour
     public Button? closeBtn;
     /// <summary>The hot keys; <see cref="KeyCode.None"/> is ignored.</summary>
     public KeyCode[] keyCodes = Array.Empty<KeyCode>();
+    /// <summary>
+    /// Optional: the button that opens and closes the window on screen. A hot key then clicks it, so that a window
+    /// whose opening does more than showing it (a redraw, other panels closing) opens the same way by key.
+    /// </summary>
+    public Button? toggleBtn;
 
     protected override void Awake()
     {
@@ -15,7 +20,11 @@ public class UIWindow : Behaviour
         if (closeBtn != null) closeBtn.onClick.AddListener(() => gameObject.SetActive(false));
     }
 
-    public void toggle() => gameObject.SetActive(!gameObject.activeSelf);
+    public void toggle()
+    {
+        if (toggleBtn != null) toggleBtn.Press();
+        else gameObject.SetActive(!gameObject.activeSelf);
+    }
 
     /// <summary>
     /// Toggles each window once for every one of its keys that went down this frame: two of a window's keys in one

@@ -109,6 +109,8 @@ public partial class MapUI
             var jiyi = d;
             var button = row.button != null ? row.button : row.GetComponent<Button>();
             if (button != null) UIUtility.SetListener(button.onClick, () => openJiyi(jiyi));
+            // Below the icon: what it is and how much, read when the pointer comes over it.
+            if (button is Buttonmy my) UIUtility.addToolMsg(my, () => jiyi.showName + " " + jiyi.getFStr(), false, FangX.Down, 50);
         }
         zts.end();
     }

@@ -89,6 +89,8 @@ public class HudTests
         Assert.Equal(names.Select(n => byName[n].sprite), rows.Select(r => r.icon!.sprite));
         Assert.Equal(names.Select(n => NumFormat.Format(byName[n].getVal(), "0")), rows.Select(r => r.valText!.text));
         Assert.Equal(pulsing, rows.Select(r => Tweens.IsTweening(r.GetInstanceID())));
+        UIDriver.Hover(s.Host, Status + "/Urgent/Row0");
+        Assert.Equal((byName[names[0]].name + " " + byName[names[0]].getFStr(), FangX.Down, 50), Tip());
 
         // A redraw that finds the value at rest again ends the pulse and puts the icon back to its size.
         rest(s.Data.person!);
