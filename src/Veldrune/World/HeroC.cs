@@ -58,7 +58,7 @@ public class HeroC : Behaviour
         lastFootsetpTm += Time.deltaTime;
         if (lastFootsetpTm < FootSeconds) return;
         lastFootsetpTm = 0;
-        MapUI.playOneOf(footsetpClips);
+        MapUI.playOne(footsetpClips);
     }
 
     /// <summary>Rebuilds the buttons of the object the hero is at and of the selected bag item.</summary>

@@ -32,7 +32,7 @@ public partial class MapUI
     {
         if (!validZt(10)) return;
         poseGather();
-        playOneOf(coinClips);
+        playOne(coinClips);
         var map = cMap != null ? cMap.Map : null;
         if (map == null) return;
         var save = map.saveData;

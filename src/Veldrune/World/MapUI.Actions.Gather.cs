@@ -57,7 +57,7 @@ public partial class MapUI
         {
             c.person.addCurNaili(-5);
             c.ws.cjNum += 1;
-            playOneOf(gatherClips);
+            playOne(gatherClips);
             c.person.bbs?.addWupin(wp, 1);
             showWpTishi(wp, 1);
             caijiFx(c.npc, new DlWp { wpId = wp.id, num = 1, wp = wp });
@@ -78,7 +78,7 @@ public partial class MapUI
         {
             c.person.addCurNaili(-5);
             c.ws.cjNum += 1;
-            playOneOf(gatherClips);
+            playOne(gatherClips);
             DlWp? shown = null;
             foreach (var d in drops)
             {
@@ -130,7 +130,7 @@ public partial class MapUI
             var npc = c.npc;
             if (c.ws.kfNum < c.ndft.kfNum)
             {
-                playOneOf(chopClips);
+                playOne(chopClips);
                 if (npc != null && npc.animator != null) npc.animator.SetTrigger("usetoolright");
                 refreshObject(npc);
             }
@@ -149,7 +149,7 @@ public partial class MapUI
         var npc = c.npc;
         // The tree keeps its standing look until it has fallen, through the ticks of the spawns below.
         if (npc != null) npc.playAnmIng = true;
-        playOneOf(fallClips);
+        playOne(fallClips);
         foreach (var d in c.ndft.KfWps ?? Array.Empty<DlWp>())
         {
             if (d.wp == null) continue;

@@ -21,7 +21,7 @@ public partial class MapUI
     private void qianshui(NpcActionContext c, Button btn)
     {
         if (!validZt(0)) return;
-        playOneOf(splashClips);
+        playOne(splashClips);
         jincheng(btn, ShoreMinutes, _ =>
         {
             if (!jiyiDo(JiyiType.Qianshui)) return;
@@ -42,7 +42,7 @@ public partial class MapUI
         }
         if (!validZt(0)) return;
         if (spear) poseSpear();
-        playOneOf(splashClips);
+        playOne(splashClips);
         var skill = spear ? JiyiType.Chayu : JiyiType.Diaoyu;
         jincheng(btn, ShoreMinutes, _ =>
         {
@@ -106,7 +106,7 @@ public partial class MapUI
             showMsg("已干涸".m());
             return;
         }
-        playOneOf(Const.sound_Digging_8);
+        playOne(Const.sound_Digging_8);
         poseGather();
         jincheng(btn, MudMinutes, _ =>
         {

@@ -155,9 +155,6 @@ public partial class MapUI
         return cam != null ? cam.WorldToScreenPoint(world) : world;
     }
 
-    /// <summary>Plays one clip drawn uniformly from <paramref name="clips"/>, once.</summary>
-    internal static void playOneOf(params AudioClip?[] clips) => SysUtil.PlayOne(NumUtil.RandomOne(clips));
-
     partial void wakeActionPanels();
     partial void placeObjectPanel(NpcC? npc);
 }
