@@ -242,7 +242,7 @@ internal sealed class TextLayout
         {
             var size = span.Size ?? fontSize;
             var lh = TextMetrics.LineHeight(size) * lineSpacing;
-            foreach (var atom in Atoms(span.Text))
+            foreach (var atom in Fitted(Atoms(span.Text), size, maxWidth))
             {
                 if (atom == "\n") { if (line.Height <= 0) line.Height = lh; EndLine(); wrapped = false; continue; }
                 var w = TextMetrics.Measure(atom, size).x;
@@ -280,6 +280,21 @@ internal sealed class TextLayout
     }
 
     /// <summary>Pieces a line may break between: words of letters and digits, single spaces, single Chinese characters, newlines.</summary>
+    /// <summary>The atoms, with a word wider than a whole line cut into its characters so it wraps anywhere.</summary>
+    private static IEnumerable<string> Fitted(IEnumerable<string> atoms, float size, float maxWidth)
+    {
+        foreach (var atom in atoms)
+        {
+            if (atom.Length < 2 || float.IsInfinity(maxWidth) || TextMetrics.Measure(atom, size).x <= maxWidth + 0.01f)
+            {
+                yield return atom;
+                continue;
+            }
+            var parts = System.Globalization.StringInfo.GetTextElementEnumerator(atom);
+            while (parts.MoveNext()) yield return (string)parts.Current;
+        }
+    }
+
     private static IEnumerable<string> Atoms(string text)
     {
         var i = 0;

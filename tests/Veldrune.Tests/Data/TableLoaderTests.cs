@@ -164,6 +164,16 @@ public class TableLoaderTests
         { "dialogs", "<root><d1/><d1/></root>", "dialogs", "d1", "second dialog" },
         { "dialogs", """<root><d1><l t="nosuch">x</l></d1></root>""", "dialogs", "d1", "nosuch" },
         { "dialogs", "<root><d1>", "dialogs", null, "" },
+        // Values that cannot be right and keys given twice.
+        { "person", """{ "yuntian": { "curShui": NaN } }""", "person", "yuntian", "member \"curShui\" is NaN" },
+        { "person", """{ "yuntian": { "curShui": -Infinity } }""", "person", "yuntian", "member \"curShui\" is -infinite" },
+        { "wp", """{ "wp_x": { "weight": 1e39 } }""", "wp", "wp_x", "member \"weight\" is infinite or too large" },
+        { "wp", """{ "wp_x": { "type": 999 } }""", "wp", "wp_x", "names no WpType" },
+        { "npc", """{ "n_x": { "type": 999 } }""", "npc", "n_x", "names no NpcType" },
+        { "tianqi", """[ { "fen": 0, "tianqi": 77 } ]""", "tianqi", "[0]", "names no TianqiType" },
+        { "wp", """{ "wp_a": { "name": "a" }, "wp_a": { "name": "b" } }""", "wp", "wp_a", "given twice" },
+        { "person", """{ "yuntian": { "name": "a", "name": "b" } }""", "person", "yuntian", "yuntian.name" },
+        { "dialogs", """<root><d1><l t="999">x</l></d1></root>""", "dialogs", "d1", "names no object kind" },
         { "dialogs", """<!DOCTYPE r [<!ENTITY e "x">]><root/>""", "dialogs", null, "DTD" },
     };
 

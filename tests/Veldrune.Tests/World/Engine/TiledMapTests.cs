@@ -148,11 +148,20 @@ public class TiledMapTests : EngineTestBase
     [InlineData("terrain.tsj", "missing.tsj", "cannot read tileset")]
     [InlineData("\"type\": \"map\",", "\"type\": \"map\" \"oops\",", "not valid JSON")]
     [InlineData("\"id\": 8,", "\"id\": 8, \"template\": \"door.tx\",", "object template")]
+    [InlineData("\"width\": 3, \"height\": 2, \"tilewidth\"", "\"width\": 65536, \"height\": 65536, \"tilewidth\"", "65536 x 65536 cells, more than")]
+    [InlineData("\"name\": \"ground\", \"width\": 3, \"height\": 2", "\"name\": \"ground\", \"width\": 65536, \"height\": 65536", "a layer has 1 to")]
+    [InlineData("\"name\": \"ground\", \"width\": 3", "\"name\": \"ground\", \"width\": -3", "a layer has 1 to")]
+    [InlineData("\"tilecount\": 2, \"columns\": 2", "\"tilecount\": 2000000000, \"columns\": 2", "a tileset has 0 to")]
+    [InlineData("terrain.tsj", "../../outside.tsj", "outside the content folder")]
+    [InlineData("terrain.tsj", "/etc/outside.tsj", "outside the content folder")]
+    [InlineData("\"image\": \"marks.png\"", "\"image\": \"../../marks.png\"", "outside the content folder")]
+    [InlineData("\"image\": \"marks.png\"", "\"image\": \"/tmp/marks.png\"", "outside the content folder")]
     public void BrokenMapsStopWithTheFileAndTheFault(string find, string replace, string fragment)
     {
         Assert.Contains(find, Map);
         var path = Write(Map.Replace(find, replace));
-        var e = Assert.Throws<TiledMapException>(() => TiledMap.Load(path));
+        // The content folder here is the one holding "maps", as for the game's areas.
+        var e = Assert.Throws<TiledMapException>(() => TiledMap.Load(path, _dir));
         Assert.Contains(fragment, e.Message);
         Assert.Contains("area.tmj", e.Message);
     }

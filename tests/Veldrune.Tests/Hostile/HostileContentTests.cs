@@ -1,0 +1,76 @@
+using System.Text;
+using Veldrune.Engine;
+
+namespace Veldrune.Tests.Hostile;
+
+/// <summary>Content files that refer to themselves or are not UTF-8: refused with an error that names them, never a crash.</summary>
+[Collection("Globals")]
+public class HostileContentTests : GameTestBase
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "veldrune-hostile-" + Guid.NewGuid().ToString("N"));
+
+    private void Write(string relative, string text) => Write(relative, Encoding.UTF8.GetBytes(text));
+
+    private void Write(string relative, byte[] bytes)
+    {
+        var path = Path.Combine(_root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("a", "a.json -> ", "a.json")]
+    [InlineData("b", "b.json -> ", "c.json")]
+    public void A_template_that_refers_to_itself_is_refused_naming_the_chain(string start, string chainStart, string alsoNamed)
+    {
+        ComponentTypes.Register(typeof(Main).Assembly);
+        Write("scene/templates/TilePb/a.json", """{ "name": "a", "children": [ { "name": "x", "template": "TilePb/a" } ] }""");
+        Write("scene/templates/TilePb/b.json", """{ "name": "b", "children": [ { "name": "x", "template": "TilePb/c" } ] }""");
+        Write("scene/templates/TilePb/c.json", """{ "name": "c", "children": [ { "name": "y", "template": "TilePb/b" } ] }""");
+        var rs = PbRs.fromFolder(_root);
+
+        var e = Assert.Throws<SceneLoadException>(() => rs.getPb("TilePb/" + start));
+
+        Assert.Contains("refers to itself", e.Message);
+        Assert.Contains(chainStart, e.Message);
+        Assert.Contains(alsoNamed, e.Message);
+    }
+
+    public static TheoryData<string, byte[]> NotUtf8 => new()
+    {
+        { "GBK", new byte[] { 0x7B, 0x22, 0x79, 0x22, 0x3A, 0x7B, 0x22, 0x6E, 0x61, 0x6D, 0x65, 0x22, 0x3A, 0x22, 0xD4, 0xC6, 0xCC, 0xEC, 0x22, 0x7D, 0x7D } },
+        { "Latin-1", new byte[] { 0x7B, 0x22, 0x79, 0x22, 0x3A, 0x7B, 0x22, 0x6E, 0x61, 0x6D, 0x65, 0x22, 0x3A, 0x22, 0xE9, 0x22, 0x7D, 0x7D } },
+        { "UTF-16", Encoding.Unicode.GetBytes("{\"y\":{\"name\":\"云\"}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotUtf8))]
+    public void A_table_in_another_encoding_is_refused_with_its_file_name(string what, byte[] bytes)
+    {
+        Write("tables/person.json", bytes);
+        var rs = PbRs.fromFolder(_root);
+
+        var e = Assert.Throws<TableLoadException>(() => Dftd.initData(rs));
+
+        Assert.Equal("person", e.table);
+        Assert.True(e.Message.Contains("person.json") && e.Message.Contains("UTF-8"), what + ": " + e.Message);
+    }
+
+    [Fact]
+    public void A_dialog_script_in_another_encoding_is_refused_with_its_file_name()
+    {
+        Write("tables/dialogs.xml", new byte[] { 0x3C, 0x72, 0x3E, 0x3C, 0x64, 0x3E, 0xC4, 0xE3, 0x3C, 0x2F, 0x64, 0x3E, 0x3C, 0x2F, 0x72, 0x3E });
+        var rs = PbRs.fromFolder(_root);
+
+        var e = Assert.Throws<TableLoadException>(() => Dftd.readDialog(rs));
+
+        Assert.Contains("dialogs.xml", e.Message);
+        Assert.Contains("UTF-8", e.Message);
+    }
+}
