@@ -71,25 +71,32 @@ public class HeroC : Behaviour
     }
 
     // The nearest of the map objects whose colliders the reach circle touches; of equal distances the first the
-    // query gave wins.
+    // query gave wins. A felled tree waiting to grow back offers nothing, and what its felling left lies on its own
+    // cell: it is taken only when nothing else is in reach, so it never hides the logs and sticks on its stump.
     private NpcC? nearest()
     {
         var here = (Vector2)transform.position;
         var hits = Physics2D.CircleCastAll(here, Reach, Vector2.zero);
-        NpcC? best = null;
-        var bestDistance = float.PositiveInfinity;
+        NpcC? best = null, bestFelled = null;
+        float bestDistance = float.PositiveInfinity, bestFelledDistance = float.PositiveInfinity;
         foreach (var hit in hits)
         {
             var npc = hit.collider != null ? hit.collider.GetComponent<NpcC>() : null;
             if (npc == null) continue;
             var d = Vector2.Distance((Vector2)npc.transform.position, here);
             // Strictly nearer only, so the first of equal distances stays.
-            if (d < bestDistance)
+            if (isFelled(npc))
+            {
+                if (d < bestFelledDistance) { bestFelled = npc; bestFelledDistance = d; }
+            }
+            else if (d < bestDistance)
             {
                 best = npc;
                 bestDistance = d;
             }
         }
-        return best;
+        return best ?? bestFelled;
     }
+
+    private static bool isFelled(NpcC npc) => npc.npcData?.type == NpcType.tree && npc.saveData is { isDead: true };
 }

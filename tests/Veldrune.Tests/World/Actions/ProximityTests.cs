@@ -36,6 +36,27 @@ public class ProximityTests
     }
 
     [Fact]
+    public void What_a_felling_leaves_on_the_stumps_own_cell_is_reached_before_the_felled_tree()
+    {
+        using var a = new ActionScene();
+        var tree = a.Object("dashu");
+        // Felled: dead until it grows back, the log it dropped lying on its own cell.
+        tree.saveData.cjNum = tree.npcData!.cjNum;
+        tree.saveData.kfNum = tree.npcData.kfNum;
+        tree.refreshData();
+        Assert.True(tree.saveData.isDead);
+        var log = a.Ui.fangzhiSb3("yuanmu", tree.gameObject)!;
+        a.StandAt(tree);
+        Assert.Same(log, a.Sensor.last);
+        Assert.Equal("拾取", string.Join("|", a.Labels()));
+
+        // With nothing else in reach, the stump itself is what the hero stands at.
+        log.gameObject.SetActive(false);
+        a.Sensor.triggerNear();
+        Assert.Same(tree, a.Sensor.last);
+    }
+
+    [Fact]
     public void The_nearest_object_in_reach_wins_and_a_sign_shows_its_words_at_itself()
     {
         using var a = new ActionScene();
