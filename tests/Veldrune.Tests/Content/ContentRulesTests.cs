@@ -52,12 +52,26 @@ public class ContentRulesTests
     }
 
     [Fact]
-    public void Every_object_kind_item_kind_recipe_category_and_task_kind_occurs()
+    public void Every_recipes_materials_fit_in_the_bag_beside_the_tools_a_player_carries()
+    {
+        using var c = new ShippedContent();
+        // All of a recipe's materials are in the bag at once when it is made; a player also carries a few tools.
+        const float toolsCarried = 3f;
+        foreach (var (key, recipe) in Dftd.zzs)
+        {
+            var weight = recipe.Zys!.Sum(m => (m.wp?.weight ?? 0f) * m.num);
+            Assert.True(weight + toolsCarried < Const.C_bbMaxNum, $"{key}: {weight} kg of materials");
+        }
+    }
+
+    [Fact]
+    public void Every_object_kind_item_kind_task_kind_and_reachable_recipe_category_occurs()
     {
         using var c = new ShippedContent();
         Assert.Equal(Enum.GetValues<NpcType>().ToHashSet(), Dftd.npcDirs.Values.Select(n => n.type).ToHashSet());
         Assert.Equal(Enum.GetValues<WpType>().ToHashSet(), Dftd.wps.Values.Select(w => w.type).ToHashSet());
-        Assert.Equal(Enum.GetValues<ZzFl>().ToHashSet(), Dftd.zzs.Values.Select(z => z.fl).ToHashSet());
+        // No tab lists the "other" category and no station offers it, so a recipe there could never be made.
+        Assert.Equal(Enum.GetValues<ZzFl>().Where(f => f != ZzFl.qt).ToHashSet(), Dftd.zzs.Values.Select(z => z.fl).ToHashSet());
         Assert.Equal(Enum.GetValues<TaskType>().ToHashSet(), Dftd.tasks.Select(t => t.type).ToHashSet());
         var stations = Dftd.npcDirs.Values.Where(n => n.type == NpcType.sb && n.id is not "yechuang").Select(n => n.id).ToHashSet();
         Assert.Equal(stations, Dftd.zzs.Values.SelectMany(z => z.sbIds ?? []).ToHashSet());
