@@ -22,6 +22,10 @@ public interface IPlaySurface
     void Click(Vector2 position);
     void HoldButton();
     void ReleaseButton();
+    /// <summary>Types text in the next frame into whatever has the keyboard.</summary>
+    void Type(string text);
+    /// <summary>Turns the wheel in the next frame (positive is up, away from the player).</summary>
+    void Scroll(float notches);
     /// <summary>The texts the last frame drew.</summary>
     IReadOnlyList<string> Texts();
 }
@@ -41,5 +45,7 @@ public sealed class HeadlessSurface : IPlaySurface
     public void Click(Vector2 position) => Host.Click(position);
     public void HoldButton() => Host.HoldButton();
     public void ReleaseButton() => Host.ReleaseButton();
+    public void Scroll(float notches) => Host.Scroll(notches);
+    public void Type(string text) => Host.Type(text);
     public IReadOnlyList<string> Texts() => Host.Render().Texts.Select(t => t.Text).ToList();
 }

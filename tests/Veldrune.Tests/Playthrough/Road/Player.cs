@@ -64,10 +64,28 @@ public sealed class Player
             throw new Xunit.Sdk.XunitException($"no button \"{caption}\" to press{(panel == null ? "" : " in " + panel)}; the screen offers: {string.Join(", ", Captions().Select(c => $"\"{c}\""))}");
         var (button, _, rect) = matches[nth];
         var at = rect.center;
-        var top = EventSystem.current.RaycastAll(at).FirstOrDefault().gameObject;
-        if (top == null || (top != button.gameObject && !top.transform.IsChildOf(button.transform)))
-            throw new Xunit.Sdk.XunitException($"the button \"{caption}\" is covered by {PathOf(top)}");
+        var list = button.GetComponentInParent<ScrollRect>();
+        for (var turn = 0; !OnTop(button, at) && list != null && turn < 30; turn++)
+        {
+            // Out of its list's view: turn the wheel over the list towards it.
+            UILayout.LayoutAllCanvases();
+            var view = ((RectTransform)list.transform).WorldRect;
+            Host.PointAt(view.center);
+            Host.Step();
+            Host.Scroll(at.y < view.center.y ? -1 : 1);
+            Host.Step();
+            UILayout.LayoutAllCanvases();
+            at = ((RectTransform)button.transform).WorldRect.center;
+        }
+        if (!OnTop(button, at))
+            throw new Xunit.Sdk.XunitException($"the button \"{caption}\" is covered by {PathOf(EventSystem.current.RaycastAll(at).FirstOrDefault().gameObject)}");
         ClickAt(at);
+    }
+
+    private static bool OnTop(Selectable button, Vector2 at)
+    {
+        var top = EventSystem.current.RaycastAll(at).FirstOrDefault().gameObject;
+        return top != null && (top == button.gameObject || top.transform.IsChildOf(button.transform));
     }
 
     private static string PathOf(GameObject? go)
@@ -125,6 +143,7 @@ public sealed class Player
         var frames = 0;
         var lastPos = hero();
         var stuckFrames = 0;
+        var sidestep = 0;
         var corner = 0;
         NavMesh.CalculatePath(hero(), goal, route);
         var corners = route.corners.Length > 0 ? route.corners : new[] { goal };
@@ -146,11 +165,15 @@ public sealed class Player
                 var moved = Vector3.Distance(hero(), lastPos);
                 lastPos = hero();
                 stuckFrames = moved < 0.002f ? stuckFrames + 1 : 0;
-                if (stuckFrames > 45)
+                if (stuckFrames > 30)
                 {
-                    // Held by a corner: step back a little along each axis, then plan again from here.
-                    Steer(-dx, 0); Wait(8);
-                    Steer(0, -dy); Wait(8);
+                    // Held by something in the way: step back, then sideways (the other side each time), then plan
+                    // again from there.
+                    sidestep++;
+                    var side = sidestep % 2 == 0 ? 1 : -1;
+                    Steer(-dx, -dy); Wait(6);
+                    if (Math.Abs(dx) > Math.Abs(dy)) Steer(0, side); else Steer(side, 0);
+                    Wait(10 + 6 * (sidestep / 2));
                     NavMesh.CalculatePath(hero(), goal, route);
                     corners = route.corners.Length > 0 ? route.corners : new[] { goal };
                     corner = 0;

@@ -22,7 +22,31 @@ public sealed partial class Road
     /// <summary>Walks up to the object until its buttons show.</summary>
     public void GoTo(NpcC npc)
     {
-        P.WalkTo(() => HeroAt, npc.transform.position, () => Sensor.last == npc);
+        var at = npc.transform.position;
+        try { P.WalkTo(() => HeroAt, at, () => Sensor.last == npc, 20); }
+        catch (Xunit.Sdk.XunitException first)
+        {
+            // Something nearer stands on this side (a pile of dropped things, another object): come at it from
+            // another side, the side with the fewest other things first.
+            var sides = new[] { new Vector3(0.6f, 0, 0), new Vector3(-0.6f, 0, 0), new Vector3(0, 0.6f, 0), new Vector3(0, -0.6f, 0) }
+                .OrderBy(d => Visible(n => n != npc && Vector3.Distance(n.transform.position, at + d) < 0.8f).Count).ToList();
+            var reached = false;
+            foreach (var side in sides)
+            {
+                try
+                {
+                    P.WalkTo(() => HeroAt, at + side, () => Sensor.last == npc || Vector3.Distance(HeroAt, at + side) < 0.15f, 15);
+                    if (Sensor.last == npc) { reached = true; break; }
+                }
+                catch (Xunit.Sdk.XunitException) { }
+            }
+            if (!reached)
+            {
+                var near = Visible(n => Vector3.Distance(n.transform.position, HeroAt) < 2)
+                    .Select(n => $"{n.npcId}@{n.transform.position} state {n.saveData.state}{(n.saveData.isDead ? " dead" : "")}");
+                throw new Xunit.Sdk.XunitException($"{first.Message} to reach {npc.npcId}; the hero is at {Sensor.last?.npcId}; near: {string.Join(", ", near)}");
+            }
+        }
         P.WaitUntil(() => P.CaptionsIn(ObjectButtons).Count > 0, $"the buttons of {npc.npcId}", 5);
     }
 
@@ -34,7 +58,17 @@ public sealed partial class Road
     {
         var before = Data.tmFen;
         P.PressIn(ObjectButtons, caption, nth);
+        P.Wait(3);
+        if (!ActionBarShown() && Data.tmFen == before)
+            throw new Refused(caption + $" (water {Hero.curShui:0}, food {Hero.curBaofu:0}, stamina {Hero.curNaili:0}, spirit {Hero.curJingshen:0})", Notices());
         WaitForAction(before, caption);
+    }
+
+    /// <summary>The game said no to an action: the notice it showed.</summary>
+    public sealed class Refused : Xunit.Sdk.XunitException
+    {
+        public readonly List<string> Said;
+        public Refused(string what, List<string> said) : base($"\"{what}\" was refused: {string.Join(" / ", said)}") { Said = said; }
     }
 
     public void WaitForAction(long before, string what)

@@ -15,12 +15,27 @@ public sealed partial class Road
         {
             if (++tries > 60) throw new Xunit.Sdk.XunitException($"could not get {count} of {wpId}; the bag holds {BagText()}");
             KeepAlive();
-            if (PickUpOrGather(wpId)) continue;
-            if (Fell(wpId)) continue;
+            try
+            {
+                if (PickUpOrGather(wpId)) continue;
+                if (Fell(wpId)) continue;
+            }
+            catch (Refused no) when (no.Said.Contains("超重了") && !_lightening)
+            {
+                // The bag is full: leave behind what this plan does not need, and go on.
+                _lightening = true;
+                try
+                {
+                    if (!Lighten(_plan.Append((wpId, count)))) throw;
+                }
+                finally { _lightening = false; }
+                continue;
+            }
             var key = RecipeFor(wpId) ?? throw new Xunit.Sdk.XunitException(
                 $"nothing in sight on {Data.curMapId} gives {wpId} and no recipe makes it; the bag holds {BagText()}");
             var recipe = Dftd.zzs[key];
             foreach (var tool in recipe.gjIds ?? Array.Empty<string>()) if (tool == recipe.gjIds![0] && !HasTool(recipe)) Obtain(tool, 1, depth + 1);
+            _plan.AddRange(recipe.Zys!.Select(m => (m.wpId!, (long)m.num)));
             foreach (var m in recipe.Zys!) Obtain(m.wpId!, m.num, depth + 1);
             Craft(key);
         }
@@ -52,8 +67,10 @@ public sealed partial class Road
     /// <summary>Fells the nearest tree whose felling gives the item (gathering it out first); false when none is in sight.</summary>
     private bool Fell(string wpId)
     {
+        // What the felling chop puts in the bag, or what it leaves lying by the stump.
         var tree = Visible(n => n.npcData is { type: NpcType.tree } d && n.saveData.state <= 1
-            && d.KfWps is { } drops && drops.Any(x => x.wpId == wpId)).FirstOrDefault();
+            && (d.KfWps is { } drops && drops.Any(x => x.wpId == wpId)
+                || (d.dlNpcIds ?? Array.Empty<string>()).Any(id => Dftd.npcDirs.TryGetValue(id, out var spawn) && spawn.wp?.id == wpId))).FirstOrDefault();
         if (tree == null) return false;
         GoTo(tree);
         while (tree.saveData.state == 0) Act("采集");
@@ -72,22 +89,56 @@ public sealed partial class Road
     /// <summary>The notice lines on screen now.</summary>
     public List<string> Notices() => SysMenu.i?.shownInfoMsgs() ?? new List<string>();
 
+    private bool _foraging, _lightening;
+    /// <summary>The materials of what the road is making now, kept when the bag has to be lightened.</summary>
+    private readonly List<(string id, long count)> _plan = new();
+
     /// <summary>Drinks when thirsty and eats when hungry, as a player watching the status bar does.</summary>
     public void KeepAlive()
     {
-        if (Hero.curShui < 40)
+        if (_foraging) return;
+        _foraging = true;
+        try
         {
-            var hole = Visible(n => n.npcData?.type == NpcType.shui && n.npcId == "shuikeng" && n.saveData.val > 0).FirstOrDefault();
-            if (hole != null)
-            {
-                GoTo(hole);
-                while (Hero.curShui < 90 && hole.saveData.val > 0 && Offers().Contains("喝水")) Act("喝水");
-            }
+            if (Hero.curShui < 50) Drink();
+            if (Hero.curBaofu < 35) EatSomething();
         }
-        if (Hero.curBaofu < 35)
+        finally { _foraging = false; }
+    }
+
+    private void Drink()
+    {
+        var hole = Visible(n => n.npcData?.type == NpcType.shui && n.npcId != "nitan" && n.saveData.val > 0).FirstOrDefault();
+        if (hole != null)
         {
-            var food = Hero.bbs!.Wps.Where(w => w.Dft!.isEat()).OrderBy(w => w.Dft!.addXintai < 0 ? 1 : 0).FirstOrDefault();
-            if (food != null) UseItem(food.id!, food.Dft!.addXintai < 0 ? "生吃" : "吃");
+            GoTo(hole);
+            while (Hero.curShui < 90 && hole.saveData.val > 0 && Offers().Contains("喝水")) Act("喝水");
+        }
+        // The holes are dry until it rains: the water of a green coconut, opened with the knife.
+        var knife = Dftd.zzs["zz_qingyezi"];
+        if (Hero.curShui < 50 && InBag("wp_qingyezi") == 0 && HasTool(knife)) PickUpOrGather("wp_qingyezi");
+        for (var i = 0; i < 3 && Hero.curShui < 50 && InBag("wp_qingyezi") > 0 && HasTool(knife); i++)
+        {
+            Craft("zz_qingyezi");
+            UseItem("wp_yezishui", "吃");
+        }
+        if (Hero.curShui < 40)
+            Note($"thirsty ({Hero.curShui:0}) and the holes hold {string.Join(",", Visible(n => n.npcData?.type == NpcType.shui).Select(n => $"{n.npcId}:{n.saveData.val:0}"))}");
+    }
+
+    private void EatSomething()
+    {
+        for (var i = 0; i < 1; i++)
+        {
+            var food = Hero.bbs!.Wps.Where(w => w.Dft!.isEat() && w.Dft.addBaofu > 0)
+                .OrderBy(w => w.Dft!.addXintai < 0 ? 1 : 0).ThenByDescending(w => w.Dft!.addBaofu).FirstOrDefault();
+            if (food == null && !PickUpOrGather("wp_pingguo") && !PickUpOrGather("wp_juzi") && !PickUpOrGather("wp_haizao"))
+            {
+                Note("nothing to eat in sight");
+                return;
+            }
+            food ??= Hero.bbs!.Wps.First(w => w.Dft!.isEat());
+            UseItem(food.id!, food.Dft!.addXintai < 0 ? "生吃" : "吃");
         }
     }
 }

@@ -30,6 +30,8 @@ public sealed partial class Road
         foreach (var nandu in new[] { 2, 1, 0 })
             yield return ($"new game {Dft.NanDus[nandu]}", () => NewGame(nandu));
         foreach (var step in FirstDay()) yield return step;
+        foreach (var step in MakingCamp()) yield return step;
+        foreach (var step in Holding()) yield return step;
     }
 
     // ---- the title and new games ----
