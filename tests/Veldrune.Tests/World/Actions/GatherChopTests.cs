@@ -121,7 +121,8 @@ public class GatherChopTests
         Assert.Equal(new[] { "yuanmu", "shuzhi" }, spawned.Select(n => n.npcId));
         Assert.All(spawned, n => Assert.Equal(cell, n.saveData.pos));
         Assert.Equal(before + 2, a.S.Objects().Count(n => n.gameObject.activeSelf));
-        Assert.Empty(a.Labels());
+        // The felled tree offers nothing; the log on its cell is what the hero now stands at.
+        Assert.Equal(new[] { "拾取" }, a.Labels());
 
         // The fall ends in the felled state: a stump until it grows back.
         a.S.Host.Step(60);

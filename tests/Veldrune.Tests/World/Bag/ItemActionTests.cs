@@ -13,7 +13,7 @@ public class ItemActionTests
     [InlineData("wp_duanku", new[] { "装配" })]
     [InlineData("wp_taowan", new[] { "丢弃", "收集雨水" })]
     [InlineData("wp_huodui", new[] { "放置" })]
-    [InlineData("wp_shuye", new string[0])]
+    [InlineData("wp_shuye", new[] { "丢弃" })]
     [InlineData("wp_hailuo", new[] { "取出海螺肉", "丢弃" })]
     [InlineData("wp_tudou", new[] { "切成土豆种子", "生吃" })]
     [InlineData("wp_yama", new[] { "搓成纤维" })]
