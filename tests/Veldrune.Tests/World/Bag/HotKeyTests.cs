@@ -26,5 +26,14 @@ public class HotKeyTests
         b.S.Host.Press(KeyCode.C);
         b.S.Host.Step(2);
         Assert.False(b.Ui.zzkGo.activeSelf);
+
+        // A letter typed into a text field opens nothing.
+        var field = new GameObject("Field", typeof(RectTransform)).AddComponent<InputField>();
+        field.transform.SetParent(b.Ui.transform, false);
+        field.ActivateInputField();
+        Assert.True(field.isFocused);
+        b.S.Host.Press(KeyCode.C);
+        b.S.Host.Step(2);
+        Assert.False(b.Ui.zzkGo.activeSelf);
     }
 }
