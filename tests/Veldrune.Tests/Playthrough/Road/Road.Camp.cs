@@ -52,12 +52,8 @@ public sealed partial class Road
     {
         var bed = Build("zz_yechuang", Camp + new Vector3(3, 0, 0));
         KeepAlive();
-        GoTo(bed);
         var spirit = Hero.curJingshen;
-        var before = Data.tmFen;
-        P.PressIn(ObjectButtons, "睡觉");
-        P.WaitUntil(() => Data.tmFen >= before + 480 && !Ui.isSleep, "the night's sleep", 60);
-        P.Wait(10);
+        SleepIn(bed, "睡觉", MapUI.NightMinutes);
         Note($"slept: spirit {spirit:0} -> {Hero.curJingshen:0}");
         Assert.True(Hero.curJingshen > spirit || Hero.curJingshen >= 99);
     }
@@ -89,11 +85,7 @@ public sealed partial class Road
         while (crop.saveData.state < 3)
         {
             KeepAlive();
-            GoTo(bed);
-            var before = Data.tmFen;
-            P.PressIn(ObjectButtons, "眯一会");
-            P.WaitUntil(() => Data.tmFen >= before + 120 && !Ui.isSleep, "a nap", 60);
-            P.Wait(10);
+            SleepIn(bed, "眯一会", MapUI.NapMinutes);
         }
         var potatoes = InBag("wp_tudou");
         KeepAlive();

@@ -58,11 +58,7 @@ public sealed partial class Road
         while (Data.tmFen < firstWave)
         {
             KeepAlive();
-            GoTo(bed);
-            var before = Data.tmFen;
-            P.PressIn(ObjectButtons, "眯一会");
-            P.WaitUntil(() => Data.tmFen >= before + 120 && !Ui.isSleep, "a nap", 60);
-            P.Wait(10);
+            SleepIn(bed, "眯一会", MapUI.NapMinutes);
         }
         Note($"the first wave is due: {Dftd.guais[0].npcId} x{Dftd.guais[0].num}");
         var expected = (Data.nandu + 1) * (Data.nandu + 1) * Dftd.guais[0].num;
@@ -72,12 +68,12 @@ public sealed partial class Road
         P.Wait(60);
         Note($"the wave is dead; weight {life:0} -> {Hero.tizhong:0}");
         Assert.False(Ui.isDead);
-        Assert.Empty(UnityArrows());
+        Assert.Empty(FlyingArrows());
     }
 
     private static List<Guaic> Monsters() => MapUI.I!.guaiParent!.GetComponentsInChildren<Guaic>(false).ToList();
 
-    private static List<ArrowC> UnityArrows() =>
+    private static List<ArrowC> FlyingArrows() =>
         SceneManager.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<ArrowC>(false)).ToList();
 
     private void SaveFromTheEscapeMenu()

@@ -20,13 +20,11 @@ public sealed partial class Road
         var tree = Visible(n => n.npcData?.type == NpcType.tree && n.saveData.state == 0).First();
         GoTo(tree);
         Assert.Contains("采集", Offers());
-        var sticks = InBag("wp_shuzhi");
         var gathers = tree.saveData.cjNum;
         Act("采集");
         Assert.Equal(gathers + 1, tree.saveData.cjNum);
         Note($"gathered at {tree.npcData!.name}: the bag holds {BagText()}");
         Assert.True(Hero.bbs!.Wps.Count > 1, "the gather put nothing into the bag");
-        _ = sticks;
     }
 
     private void PickUpStonesAndSticks()

@@ -71,6 +71,16 @@ public sealed partial class Road
         public Refused(string what, List<string> said) : base($"\"{what}\" was refused: {string.Join(" / ", said)}") { Said = said; }
     }
 
+    /// <summary>Goes to the bed and sleeps there with one of its buttons until the minutes have passed and the hero is up.</summary>
+    public void SleepIn(NpcC bed, string caption, int minutes)
+    {
+        GoTo(bed);
+        var before = Data.tmFen;
+        P.PressIn(ObjectButtons, caption);
+        P.WaitUntil(() => Data.tmFen >= before + minutes && !Ui.isSleep, $"\"{caption}\" to end", 60);
+        P.Wait(10);
+    }
+
     public void WaitForAction(long before, string what)
     {
         P.WaitUntil(() => Data.tmFen > before && !ActionBarShown(), $"the action \"{what}\" to end", 60);

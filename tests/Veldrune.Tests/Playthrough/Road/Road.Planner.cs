@@ -34,7 +34,7 @@ public sealed partial class Road
             var key = RecipeFor(wpId) ?? throw new Xunit.Sdk.XunitException(
                 $"nothing in sight on {Data.curMapId} gives {wpId} and no recipe makes it; the bag holds {BagText()}");
             var recipe = Dftd.zzs[key];
-            foreach (var tool in recipe.gjIds ?? Array.Empty<string>()) if (tool == recipe.gjIds![0] && !HasTool(recipe)) Obtain(tool, 1, depth + 1);
+            if (!HasTool(recipe)) Obtain(recipe.gjIds![0], 1, depth + 1);
             _plan.AddRange(recipe.Zys!.Select(m => (m.wpId!, (long)m.num)));
             foreach (var m in recipe.Zys!) Obtain(m.wpId!, m.num, depth + 1);
             Craft(key);
