@@ -60,7 +60,7 @@ public static class TickBench
             if (grow)
             {
                 // A long game: the area crowded with what the player built and every area full of records.
-                HeavyScene.Build(game, 16);
+                HeavyScene.Build(game, 16, fight: false);
                 Grow(data);
             }
             var p = data.person!;
@@ -171,7 +171,7 @@ public static class FrameBench
             var s = Measure.One(() => game.Host.Step(), 30);
             perObject.Add((factor, s.MedianNs));
             report.AddBudget($"heaviest scene x{factor} ({scene})", s.MedianNs, "ns", "10% of a 60 Hz frame", FrameBudgetNs / 10,
-                $"alloc {Report.Fmt(s.AllocBytes, "B")}/frame");
+                $"alloc {Report.Fmt(s.AllocBytes, "B")}/frame; after: {HeavyScene.LiveMonsters(game)} monsters alive, {HeavyScene.RainParticles()} drops");
         }
         var growth = perObject[2].ns / perObject[0].ns;
         report.Add("growth x16 against x1", growth, "x", "linear", 16, 1.25, "ratio of frame times; linear in objects is 16");
