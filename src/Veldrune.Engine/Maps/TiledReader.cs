@@ -255,8 +255,7 @@ internal sealed class TiledReader
     {
         try
         {
-            using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None, Culture = CultureInfo.InvariantCulture };
-            return JToken.ReadFrom(reader) as JObject ?? throw new TiledMapException($"{source}: a map or tileset file is a JSON object");
+            return JsonFiles.Read(json) as JObject ?? throw new TiledMapException($"{source}: a map or tileset file is a JSON object");
         }
         catch (JsonException e) { throw new TiledMapException($"{source}: not valid JSON: {e.Message}", e); }
     }

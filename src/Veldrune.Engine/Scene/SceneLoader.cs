@@ -96,8 +96,7 @@ public static class SceneLoader
     {
         try
         {
-            using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None, Culture = CultureInfo.InvariantCulture };
-            return JToken.ReadFrom(reader);
+            return JsonFiles.Read(json);
         }
         catch (JsonException e) { throw new SceneLoadException($"{source}: not valid JSON: {e.Message}", e); }
     }

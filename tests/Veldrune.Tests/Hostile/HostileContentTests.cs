@@ -73,4 +73,42 @@ public class HostileContentTests : GameTestBase
         Assert.Contains("dialogs.xml", e.Message);
         Assert.Contains("UTF-8", e.Message);
     }
+
+    public static TheoryData<string, string, string> HostileScenes()
+    {
+        var deep = string.Concat(Enumerable.Repeat("{\"name\":\"n\",\"children\":[", 200));
+        return new()
+        {
+            { "NaN position", """{"objects":[{"name":"a","position":{"x":NaN,"y":0,"z":0}}]}""", "is NaN" },
+            { "infinite scale", """{"objects":[{"name":"a","scale":{"x":Infinity,"y":1,"z":1}}]}""", "beyond a float" },
+            { "float beyond its type", """{"objects":[{"name":"a","position":{"x":1e39,"y":0,"z":0}}]}""", "beyond a float" },
+            { "a key given twice", """{"objects":[{"name":"a","name":"b"}]}""", "already exists" },
+            { "text after the document", """{"objects":[]} {"objects":[]}""", "Additional text" },
+            { "deep nesting", "{\"objects\":[" + deep, "not valid JSON" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileScenes))]
+    public void A_hostile_scene_file_is_refused_naming_the_file_and_the_fault(string what, string json, string fragment)
+    {
+        var e = Assert.Throws<SceneLoadException>(() => SceneLoader.LoadScene(json, NullAssetResolver.Instance, "scene/bad.json"));
+        Assert.True(e.Message.Contains("scene/bad.json") && e.Message.Contains(fragment), what + ": " + e.Message);
+        Assert.Empty(SceneManager.GetRootGameObjects().Where(g => g.name is "a" or "b" or "n"));
+    }
+
+    [Fact]
+    public void A_language_table_that_gives_a_text_twice_is_refused_and_texts_show_as_written()
+    {
+        Write("lang/language.json", """{ "开始游戏": { "ch": "开始游戏", "en": "Start" }, "开始游戏": { "ch": "x", "en": "y" } }""");
+        var rs = PbRs.fromFolder(_root);
+        var go = new GameObject("menu", true);
+        var menu = go.AddComponent<SysMenu>();
+        menu.lanAsset = rs.GetText("language");
+
+        menu.readLan();
+
+        Assert.True(Log.Contains(LogLevel.Error, "\"开始游戏\" twice"));
+        Assert.Equal("开始游戏", "开始游戏".m());
+    }
 }

@@ -40,6 +40,8 @@ public partial class SysMenu
         try
         {
             if (lanAsset == null) throw new InvalidOperationException("no language table is set");
+            if (JsonChecks.firstDuplicateKey(lanAsset.text ?? "") is { } twice)
+                throw new InvalidOperationException($"the language table gives the text \"{twice}\" twice");
             var table = JsonUtil.toObj<Dictionary<string, LanItem>>(lanAsset.text)
                         ?? throw new InvalidOperationException("the language table is empty");
             M.setTable(table);
