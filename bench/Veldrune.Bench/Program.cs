@@ -73,7 +73,8 @@ public static class TickBench
                 ui.addTm(1);
             }
             var sink = 0.0;
-            void Walk() => sink += PlainWalk(data);
+            var objects = ui.cMap!.objMap!.GetComponentsInChildren<NpcC>(true);
+            void Walk() => sink += PlainWalk(data, objects);
             var s = Measure.Interleaved(200, Tick, Walk);
             report.Add($"tick, {name} ({Records(data)} records)", s[0].MedianNs, "ns", "plain walk", s[1].MedianNs, 4,
                 $"alloc {Report.Fmt(s[0].AllocBytes, "B")}/tick");
@@ -107,10 +108,15 @@ public static class TickBench
 
     public static int Records(PData data) => data.mapSaves.Values.Sum(m => m.npcSaves.Count);
 
-    /// <summary>The least a tick must do: look at each record once.</summary>
-    public static double PlainWalk(PData data)
+    /// <summary>The least a tick must do: look at each record once, and at each of the area's objects once.</summary>
+    public static double PlainWalk(PData data, NpcC[] areaObjects)
     {
         var sum = 0.0;
+        foreach (var npc in areaObjects)
+        {
+            var rec = npc.saveData;
+            sum += rec.deadTm + (npc.gameObject.activeInHierarchy ? 1 : 0);
+        }
         foreach (var save in data.mapSaves.Values)
             foreach (var rec in save.npcSaves.Values)
                 sum += rec.state + rec.deadTm + (rec.isDead ? 1 : 0);

@@ -79,6 +79,7 @@ public sealed class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type, true)!;
         c.Attach(this);
         components.Add(c);
+        transform.TouchHierarchy();
         SceneGraph.RefreshComponent(c);
         return c;
     }
@@ -158,8 +159,9 @@ public sealed class GameObject : EngineObject
         if (destroyed) return;
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in components) if (!c.destroyed && c is T t) list.Add(t);
-        foreach (var child in transform.childrenInternal.ToArray())
-            child.gameObject.CollectInChildren(list, includeInactive);
+        // Collecting calls nothing back, so the children cannot change under the walk.
+        var children = transform.childrenInternal;
+        for (var i = 0; i < children.Count; i++) children[i].gameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>The first component of type T on this object or above it.</summary>

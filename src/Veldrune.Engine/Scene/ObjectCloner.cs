@@ -29,7 +29,7 @@ internal static class ObjectCloner
         else SceneGraph.AddRoot(copyRoot);
         if (worldPositionStays) copyRoot.transform.position = worldPos;
         copyRoot.transform.OnParentChanged();
-        parent?.OnChildrenChanged();
+        parent?.ChildrenChanged();
         SceneGraph.Refresh(copyRoot);
         return (T)map[original];
     }

@@ -206,6 +206,7 @@ internal static class SceneGraph
         }
         c.gameObject.components.Remove(c);
         c.destroyed = true;
+        c.gameObject.transform.TouchHierarchy();
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

@@ -54,6 +54,26 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Transform root { get { var t = this; while (t.parentInternal != null) t = t.parentInternal; return t; } }
     public int childCount => childrenInternal.Count;
+
+    /// <summary>
+    /// Grows whenever something in this transform's subtree is added, removed, reordered, or gains or loses a
+    /// component; a caller that keeps a list of what lies below can retake it only when this has moved.
+    /// </summary>
+    public int hierarchyVersion => _hierarchyVersion;
+    [NonSerialized] private int _hierarchyVersion;
+
+    /// <summary>Marks this subtree and every one above it as changed.</summary>
+    internal void TouchHierarchy()
+    {
+        for (var t = this; t != null; t = t.parentInternal) unchecked { t._hierarchyVersion++; }
+    }
+
+    /// <summary>A child was added, removed or moved: the subtree versions move, then the transform reacts.</summary>
+    internal void ChildrenChanged()
+    {
+        TouchHierarchy();
+        OnChildrenChanged();
+    }
     public Transform GetChild(int index) => childrenInternal[index];
 
     public Vector3 position
@@ -109,7 +129,7 @@ public class Transform : Component, IEnumerable<Transform>
         parentInternal = newParent;
         AddPhysicsCount(newParent, physicsCount);
         if (newParent == null) { if (!gameObject.isTemplate) SceneGraph.AddRoot(gameObject); }
-        else { newParent.childrenInternal.Add(this); newParent.OnChildrenChanged(); }
+        else { newParent.childrenInternal.Add(this); newParent.ChildrenChanged(); }
         if (newParent != null && newParent.gameObject.isTemplate != gameObject.isTemplate) MarkTemplate(this, newParent.gameObject.isTemplate);
         if (worldPositionStays)
         {
@@ -134,13 +154,14 @@ public class Transform : Component, IEnumerable<Transform>
     {
         child.parentInternal = this;
         childrenInternal.Add(child);
+        TouchHierarchy();
         AddPhysicsCount(this, child.physicsCount);
     }
 
     internal void Detach()
     {
         AddPhysicsCount(parentInternal, -physicsCount);
-        if (parentInternal != null) { parentInternal.childrenInternal.Remove(this); parentInternal.OnChildrenChanged(); }
+        if (parentInternal != null) { parentInternal.childrenInternal.Remove(this); parentInternal.ChildrenChanged(); }
         else SceneGraph.RemoveRoot(gameObject);
         parentInternal = null;
     }
@@ -161,7 +182,7 @@ public class Transform : Component, IEnumerable<Transform>
         var list = parentInternal.childrenInternal;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        parentInternal.OnChildrenChanged();
+        parentInternal.ChildrenChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -99,12 +99,29 @@ public partial class MapUI : Behaviour
         refreshChildrens();
     }
 
-    /// <summary>Retakes <see cref="objChildrens"/> from the current area's object layer.</summary>
+    /// <summary>
+    /// Retakes <see cref="objChildrens"/> from the current area's object layer, inactive objects included. The list
+    /// is kept while the layer is the same and nothing below it was added, removed or reordered since.
+    /// </summary>
     public void refreshChildrens()
     {
         var objMap = cMap != null ? cMap.objMap : null;
-        objChildrens = objMap != null ? objMap.GetComponentsInChildren<NpcC>(true) : Array.Empty<NpcC>();
+        if (objMap == null)
+        {
+            objChildrens = Array.Empty<NpcC>();
+            _childrensOf = null;
+            return;
+        }
+        var version = objMap.hierarchyVersion;
+        if (ReferenceEquals(_childrensOf, objMap) && _childrensVersion == version) return;
+        objChildrens = objMap.GetComponentsInChildren<NpcC>(true);
+        _childrensOf = objMap;
+        _childrensVersion = version;
     }
+
+    // The layer and its subtree version that objChildrens was taken from.
+    private Transform? _childrensOf;
+    private int _childrensVersion;
 
     // ---- what the other parts of the game screen add to the shell ----
 
