@@ -44,6 +44,26 @@ internal static class RenderPass
         return path.ToArray();
     }
 
+    /// <summary>Hierarchy order of two transforms (parents before their children, siblings in order), as <see cref="ComparePaths"/> of their paths.</summary>
+    internal static int CompareHierarchy(Transform a, Transform b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        int da = Depth(a), db = Depth(b);
+        var (x, y) = (a, b);
+        while (da > db) { x = x.parentInternal!; da--; }
+        while (db > da) { y = y.parentInternal!; db--; }
+        if (ReferenceEquals(x, y)) return Depth(a).CompareTo(Depth(b)); // one lies below the other: the shorter path first
+        while (!ReferenceEquals(x.parentInternal, y.parentInternal)) { x = x.parentInternal!; y = y.parentInternal!; }
+        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var x = t.parentInternal; x != null; x = x.parentInternal) d++;
+        return d;
+    }
+
     internal static int ComparePaths(int[] a, int[] b)
     {
         for (var i = 0; i < Math.Min(a.Length, b.Length); i++)

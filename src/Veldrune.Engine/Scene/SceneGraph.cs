@@ -23,6 +23,8 @@ internal static class SceneGraph
     internal static void AddRoot(GameObject go) { if (!Roots.Contains(go)) Roots.Add(go); }
     internal static void RemoveRoot(GameObject go) => Roots.Remove(go);
     internal static GameObject[] RootsSnapshot() => Roots.ToArray();
+    internal static bool IsRoot(GameObject go) => Roots.Contains(go);
+    internal static int RootIndex(GameObject go) => Roots.IndexOf(go);
     internal static List<Transform> RootTransforms() => Roots.Select(r => r.transform).ToList();
 
     internal static void SetRootIndex(GameObject go, int index)

@@ -174,7 +174,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     private List<Transform> Siblings => parentInternal?.childrenInternal ?? SceneGraph.RootTransforms();
 
-    public int GetSiblingIndex() => Siblings.IndexOf(this);
+    public int GetSiblingIndex() => parentInternal != null ? parentInternal.childrenInternal.IndexOf(this) : SceneGraph.RootIndex(gameObject);
 
     public void SetSiblingIndex(int index)
     {

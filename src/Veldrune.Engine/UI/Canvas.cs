@@ -75,15 +75,40 @@ public sealed class Canvas : Behaviour, IOverlayRenderable
     /// <summary>The live canvases that draw their own trees, bottom first (the order they are drawn in).</summary>
     internal static List<Canvas> DrawRootsInOrder()
     {
-        var list = new List<(Canvas C, int[] Path)>();
-        var roots = new HashSet<GameObject>(SceneGraph.RootsSnapshot());
-        foreach (var c in Live.ToArray())
+        var list = new List<Canvas>();
+        DrawRootsInOrder(list);
+        return list;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first).</summary>
+    internal static void DrawRootsInOrder(List<Canvas> into)
+    {
+        into.Clear();
+        for (var i = 0; i < Live.Count; i++)
         {
-            if (c == null || !c.isActiveAndEnabled || !roots.Contains(c.transform.root.gameObject)) { Live.Remove(c!); continue; }
-            if (c.IsDrawRoot) list.Add((c, RenderPass.HierarchyPath(c.transform)));
+            var c = Live[i];
+            if (c == null || !c.isActiveAndEnabled || !SceneGraph.IsRoot(c.transform.root.gameObject)) { Live.RemoveAt(i--); continue; }
+            if (c.IsDrawRoot) into.Add(c);
         }
-        list.Sort((a, b) => a.C.sortingOrder != b.C.sortingOrder ? a.C.sortingOrder.CompareTo(b.C.sortingOrder) : RenderPass.ComparePaths(a.Path, b.Path));
-        return list.Select(x => x.C).ToList();
+        // Stable by hierarchy: equal sorting orders keep the order of the tree.
+        into.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : RenderPass.CompareHierarchy(a.transform, b.transform));
+    }
+
+    // A list of draw roots for the per-frame passes, lent out so they allocate nothing; a nested pass gets its own.
+    private static List<Canvas>? _spareRoots;
+
+    internal static List<Canvas> RentDrawRoots()
+    {
+        var list = _spareRoots ?? new List<Canvas>();
+        _spareRoots = null;
+        DrawRootsInOrder(list);
+        return list;
+    }
+
+    internal static void ReturnDrawRoots(List<Canvas> list)
+    {
+        list.Clear();
+        _spareRoots = list;
     }
 
     internal static void ResetAll() => Live.Clear();

@@ -24,6 +24,11 @@ public sealed class EventSystem
 
     private readonly PointerEventData[] _buttons = { new(), new(), new() };
     private readonly List<GameObject> _hovered = new();
+    // Kept between frames so the pointer pass allocates nothing: this frame's hits, the chain under the pointer, and
+    // the hovered list as it was before this frame's exits.
+    private readonly List<RaycastResult> _hits = new();
+    private readonly List<GameObject> _chain = new();
+    private readonly List<GameObject> _hoveredBefore = new();
     private Vector2 _lastPosition;
     private int _lastFrame = -1;
     private bool _havePosition;
@@ -61,7 +66,8 @@ public sealed class EventSystem
         Vector2 pos = Input.mousePosition;
         var delta = _havePosition ? pos - _lastPosition : Vector2.zero;
         _lastPosition = pos; _havePosition = true;
-        var hits = UIRaycast.RaycastAll(pos);
+        var hits = _hits;
+        UIRaycast.RaycastAll(pos, hits);
         var top = hits.Count > 0 ? hits[0] : default;
         var over = top.isValid ? top.gameObject : null;
         pointerOverObject = over;
@@ -95,11 +101,15 @@ public sealed class EventSystem
 
     private void UpdateHover(GameObject? over, Vector2 pos)
     {
-        var chain = new List<GameObject>();
+        var chain = _chain;
+        chain.Clear();
         for (var t = over?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
         var ev = _buttons[0];
         ev.position = pos;
-        foreach (var old in _hovered.ToArray())
+        var before = _hoveredBefore;
+        before.Clear();
+        before.AddRange(_hovered);
+        foreach (var old in before)
         {
             if (chain.Contains(old)) continue;
             _hovered.Remove(old);

@@ -242,8 +242,13 @@ public static class UILayout
     /// <summary>Lays out every root canvas (done each frame before events and drawing).</summary>
     public static void LayoutAllCanvases()
     {
-        foreach (var c in Canvas.DrawRootsInOrder())
-            if (c.isRootCanvas) LayoutTree(c.transform);
+        var canvases = Canvas.RentDrawRoots();
+        try
+        {
+            foreach (var c in canvases)
+                if (c.isRootCanvas) LayoutTree(c.transform);
+        }
+        finally { Canvas.ReturnDrawRoots(canvases); }
     }
 
     internal static void LayoutTree(Transform t)

@@ -80,11 +80,23 @@ public static class UIRaycast
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<RaycastResult>();
-        var depth = 0;
-        foreach (var canvas in Canvas.DrawRootsInOrder())
-            Collect(canvas.gameObject, canvas, screenPoint, hits, ref depth, inheritedBlocks(canvas));
-        hits.Sort((a, b) => b.depth.CompareTo(a.depth));
+        RaycastAll(screenPoint, hits);
         return hits;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first), so the per-frame pointer pass allocates nothing.</summary>
+    public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> hits)
+    {
+        hits.Clear();
+        var depth = 0;
+        var canvases = Canvas.RentDrawRoots();
+        try
+        {
+            foreach (var canvas in canvases)
+                Collect(canvas.gameObject, canvas, screenPoint, hits, ref depth, inheritedBlocks(canvas));
+        }
+        finally { Canvas.ReturnDrawRoots(canvases); }
+        hits.Sort(static (a, b) => b.depth.CompareTo(a.depth));
     }
 
     /// <summary>The hits of one canvas tree, top-most first.</summary>
@@ -107,8 +119,8 @@ public static class UIRaycast
     private static bool inheritedBlocks(Canvas canvas)
     {
         for (var t = canvas.transform.parent; t != null; t = t.parent)
-            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
-                if (g.enabled && !g.blocksRaycasts) return false;
+            foreach (var c in t.gameObject.components)
+                if (!c.destroyed && c is CanvasGroup { enabled: true, blocksRaycasts: false }) return false;
         return true;
     }
 
@@ -120,10 +132,15 @@ public static class UIRaycast
             var nested = go.GetComponent<Canvas>();
             if (nested != null && nested.enabled && nested.overrideSorting) return;
         }
-        foreach (var g in go.GetComponents<CanvasGroup>())
-            if (g.enabled && !g.blocksRaycasts) blocks = false;
-        foreach (var graphic in go.GetComponents<Graphic>())
+        // The walk reads components and children in place: hit tests call nothing that changes the tree.
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].destroyed && components[i] is CanvasGroup { enabled: true, blocksRaycasts: false }) blocks = false;
+        var own = 0;
+        for (var i = 0; i < components.Count; i++)
         {
+            if (components[i].destroyed || components[i] is not Graphic graphic) continue;
+            own++;
             depth++;
             if (!blocks || !graphic.enabled || !graphic.raycastTarget) continue;
             if (graphic.Raycast(point)) hits.Add(new RaycastResult(graphic, depth));
@@ -132,16 +149,18 @@ public static class UIRaycast
         if (mask != null && mask.enabled && go.transform is RectTransform rt && !rt.ContainsWorldPoint(point))
         {
             // Children outside the mask are cut off; they still take their place in the draw order.
-            depth += CountGraphics(go) - go.GetComponents<Graphic>().Length;
+            depth += CountGraphics(go) - own;
             return;
         }
-        foreach (var child in go.transform.childrenInternal.ToArray())
-            Collect(child.gameObject, root, point, hits, ref depth, blocks);
+        var children = go.transform.childrenInternal;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i].gameObject, root, point, hits, ref depth, blocks);
     }
 
     private static int CountGraphics(GameObject go)
     {
-        var n = go.GetComponents<Graphic>().Length;
+        var n = 0;
+        foreach (var c in go.components) if (!c.destroyed && c is Graphic) n++;
         foreach (var c in go.transform.childrenInternal) n += CountGraphics(c.gameObject);
         return n;
     }
