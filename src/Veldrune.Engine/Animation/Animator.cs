@@ -160,8 +160,10 @@ public sealed class Animator : Behaviour
     private AnimatorState? PickTransition()
     {
         if (controller == null) return null;
-        foreach (var pass in new[] { true, false })
+        // Transitions from "any state" first, then those from the current state.
+        for (var k = 0; k < 2; k++)
         {
+            var pass = k == 0;
             foreach (var t in controller.transitions)
             {
                 var fromAny = AnimatorController.IsAny(t.from);
@@ -173,7 +175,7 @@ public sealed class Animator : Behaviour
                     var len = Length(_state!);
                     if (len > 0 && _time < t.exitTime * len) continue;
                 }
-                if (!t.conditions.TrueForAll(Holds)) continue;
+                if (!AllHold(t.conditions)) continue;
                 foreach (var c in t.conditions)
                     if (_params.TryGetValue(c.parameter, out var p) && p.type == AnimatorControllerParameterType.Trigger)
                         _params[c.parameter] = p with { b = false };
@@ -181,6 +183,12 @@ public sealed class Animator : Behaviour
             }
         }
         return null;
+    }
+
+    private bool AllHold(List<AnimatorCondition> conditions)
+    {
+        foreach (var c in conditions) if (!Holds(c)) return false;
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)

@@ -132,9 +132,9 @@ public sealed class CanvasGroup : Behaviour
         var a = 1f;
         for (var t = go.transform; t != null; t = t.parent)
         {
-            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+            foreach (var c in t.gameObject.components)
             {
-                if (!g.enabled) continue;
+                if (c.destroyed || c is not CanvasGroup g || !g.enabled) continue;
                 a *= g.alpha;
                 if (g.ignoreParentGroups) return a;
             }
@@ -147,9 +147,9 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var t = go.transform; t != null; t = t.parent)
         {
-            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+            foreach (var c in t.gameObject.components)
             {
-                if (!g.enabled) continue;
+                if (c.destroyed || c is not CanvasGroup g || !g.enabled) continue;
                 if (!g.interactable) return false;
                 if (g.ignoreParentGroups) return true;
             }

@@ -44,9 +44,14 @@ public abstract class LayoutGroup : Behaviour
 
     public RectTransform rectTransform => (RectTransform)transform;
 
+    // Layout runs every frame and nests (a group asks its children, which may be groups, what they prefer): the lists
+    // of children are lent from a pool and given back, so a laid-out frame allocates nothing.
+    private static readonly Stack<List<RectTransform>> Pool = new();
+
+    /// <summary>The children this group places, in a list lent from the pool; give it back with <see cref="Return"/>.</summary>
     internal List<RectTransform> LaidOutChildren()
     {
-        var list = new List<RectTransform>();
+        var list = Pool.Count > 0 ? Pool.Pop() : new List<RectTransform>();
         foreach (var child in transform.childrenInternal)
         {
             if (child is not RectTransform rt || !child.gameObject.activeSelf) continue;
@@ -55,6 +60,12 @@ public abstract class LayoutGroup : Behaviour
             list.Add(rt);
         }
         return list;
+    }
+
+    internal static void Return(List<RectTransform> list)
+    {
+        list.Clear();
+        Pool.Push(list);
     }
 
     internal abstract float PreferredWidth();
@@ -94,6 +105,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         return IsVertical && childForceExpandWidth ? innerW : UILayout.PreferredWidth(c);
     }
 
+    private static float Sum(ReadOnlySpan<float> values)
+    {
+        var sum = 0.0;
+        foreach (var v in values) sum += v;
+        return (float)sum;
+    }
+
     private float ChildHeight(RectTransform c, float w, float innerH)
     {
         if (!childControlHeight) return c.rect.height;
@@ -103,34 +121,63 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     internal override float PreferredWidth()
     {
         var kids = LaidOutChildren();
-        if (kids.Count == 0) return padding.horizontal;
-        if (IsVertical) return padding.horizontal + kids.Max(c => childControlWidth ? UILayout.PreferredWidth(c) : c.rect.width);
-        return padding.horizontal + kids.Sum(c => childControlWidth ? UILayout.PreferredWidth(c) : c.rect.width) + spacing * (kids.Count - 1);
+        try
+        {
+            if (kids.Count == 0) return padding.horizontal;
+            // Stacked: the widest child; side by side: the sum of the widths and the gaps.
+            // As the sequence operators add (in double) and take the largest (NaN only when all are).
+            var max = float.NaN; var sum = 0.0;
+            foreach (var c in kids)
+            {
+                var w = childControlWidth ? UILayout.PreferredWidth(c) : c.rect.width;
+                if (float.IsNaN(max) || w > max) max = w;
+                sum += w;
+            }
+            return IsVertical ? padding.horizontal + max : padding.horizontal + (float)sum + spacing * (kids.Count - 1);
+        }
+        finally { Return(kids); }
     }
 
     internal override float PreferredHeight(float width)
     {
         var kids = LaidOutChildren();
-        if (kids.Count == 0) return padding.vertical;
-        var innerW = width - padding.horizontal;
-        if (IsVertical)
-            return padding.vertical + kids.Sum(c => childControlHeight ? UILayout.PreferredHeight(c, ChildWidth(c, innerW)) : c.rect.height) + spacing * (kids.Count - 1);
-        return padding.vertical + kids.Max(c => childControlHeight ? UILayout.PreferredHeight(c, ChildWidth(c, innerW)) : c.rect.height);
+        try
+        {
+            if (kids.Count == 0) return padding.vertical;
+            var innerW = width - padding.horizontal;
+            var max = float.NaN; var sum = 0.0;
+            foreach (var c in kids)
+            {
+                var h = childControlHeight ? UILayout.PreferredHeight(c, ChildWidth(c, innerW)) : c.rect.height;
+                if (float.IsNaN(max) || h > max) max = h;
+                sum += h;
+            }
+            return IsVertical ? padding.vertical + (float)sum + spacing * (kids.Count - 1) : padding.vertical + max;
+        }
+        finally { Return(kids); }
     }
 
     internal override void Arrange()
     {
         var kids = LaidOutChildren();
+        try { Arrange(kids); }
+        finally { Return(kids); }
+    }
+
+    private void Arrange(List<RectTransform> kids)
+    {
         if (kids.Count == 0) return;
         var r = rectTransform.rect;
         var innerW = r.width - padding.horizontal;
         var innerH = r.height - padding.vertical;
-        var ws = kids.Select(c => ChildWidth(c, innerW)).ToArray();
-        var hs = kids.Select((c, i) => ChildHeight(c, ws[i], innerH)).ToArray();
         var n = kids.Count;
+        Span<float> ws = n <= 128 ? stackalloc float[n] : new float[n];
+        Span<float> hs = n <= 128 ? stackalloc float[n] : new float[n];
+        for (var i = 0; i < n; i++) ws[i] = ChildWidth(kids[i], innerW);
+        for (var i = 0; i < n; i++) hs[i] = ChildHeight(kids[i], ws[i], innerH);
         if (IsVertical)
         {
-            var total = hs.Sum() + spacing * (n - 1);
+            var total = Sum(hs) + spacing * (n - 1);
             if (childForceExpandHeight && childControlHeight && total < innerH)
             {
                 var extra = (innerH - total) / n;
@@ -147,7 +194,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         else
         {
-            var total = ws.Sum() + spacing * (n - 1);
+            var total = Sum(ws) + spacing * (n - 1);
             if (childForceExpandWidth && childControlWidth && total < innerW)
             {
                 var extra = (innerW - total) / n;
@@ -197,16 +244,24 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
+    private int LaidOutCount()
+    {
+        var kids = LaidOutChildren();
+        var n = kids.Count;
+        Return(kids);
+        return n;
+    }
+
     internal override float PreferredWidth()
     {
-        var n = LaidOutChildren().Count;
+        var n = LaidOutCount();
         var cols = constraint == Constraint.Flexible ? Math.Max(1, n) : Math.Min(Columns(n, 0), Math.Max(1, n));
         return padding.horizontal + cols * cellSize.x + (cols - 1) * spacing.x;
     }
 
     internal override float PreferredHeight(float width)
     {
-        var n = LaidOutChildren().Count;
+        var n = LaidOutCount();
         var cols = Columns(n, width);
         var rows = Math.Max(1, (int)MathF.Ceiling(n / (float)cols));
         if (n == 0) rows = 0;
@@ -216,6 +271,12 @@ public sealed class GridLayoutGroup : LayoutGroup
     internal override void Arrange()
     {
         var kids = LaidOutChildren();
+        try { Arrange(kids); }
+        finally { Return(kids); }
+    }
+
+    private void Arrange(List<RectTransform> kids)
+    {
         if (kids.Count == 0) return;
         var r = rectTransform.rect;
         var cols = Columns(kids.Count, r.width);
@@ -265,7 +326,9 @@ public static class UILayout
             }
             catch (Exception e) { Debug.LogException(e); }
         }
-        foreach (var child in t.childrenInternal.ToArray()) LayoutTree(child);
+        // Laying out sets sizes and places only, so the children do not change under the walk.
+        var children = t.childrenInternal;
+        for (var i = 0; i < children.Count; i++) LayoutTree(children[i]);
     }
 
     private static void Fit(RectTransform rt, ContentSizeFitter f)
@@ -303,9 +366,9 @@ public static class UILayout
         var group = rt.gameObject.GetComponent<LayoutGroup>();
         if (group != null && group.enabled) return group.PreferredWidth();
         var any = false; var w = 0f;
-        foreach (var e in rt.gameObject.GetComponents<ILayoutElement>())
+        foreach (var c in rt.gameObject.components)
         {
-            if (e is Behaviour { enabled: false } || e.preferredWidth < 0) continue;
+            if (c.destroyed || c is not ILayoutElement e || e is Behaviour { enabled: false } || e.preferredWidth < 0) continue;
             any = true; w = MathF.Max(w, e.preferredWidth);
         }
         return any ? w : rt.rect.width;
@@ -316,9 +379,9 @@ public static class UILayout
         var group = rt.gameObject.GetComponent<LayoutGroup>();
         if (group != null && group.enabled) return group.PreferredHeight(width);
         var any = false; var h = 0f;
-        foreach (var e in rt.gameObject.GetComponents<ILayoutElement>())
+        foreach (var c in rt.gameObject.components)
         {
-            if (e is Behaviour { enabled: false }) continue;
+            if (c.destroyed || c is not ILayoutElement e || e is Behaviour { enabled: false }) continue;
             var ph = e.PreferredHeightFor(width);
             if (ph < 0) continue;
             any = true; h = MathF.Max(h, ph);
