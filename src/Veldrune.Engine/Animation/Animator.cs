@@ -65,23 +65,25 @@ public sealed class Animator : Behaviour
 
     // ---- parameters ----
 
-    public void SetInteger(string name, int value) => Set(name, AnimatorControllerParameterType.Int, p => { p.i = value; p.f = value; return p; });
-    public void SetFloat(string name, float value) => Set(name, AnimatorControllerParameterType.Float, p => { p.f = value; p.i = (int)value; return p; });
-    public void SetBool(string name, bool value) => Set(name, AnimatorControllerParameterType.Bool, p => { p.b = value; return p; });
-    public void SetTrigger(string name) => Set(name, AnimatorControllerParameterType.Trigger, p => { p.b = true; return p; });
-    public void ResetTrigger(string name) => Set(name, AnimatorControllerParameterType.Trigger, p => { p.b = false; return p; });
+    public void SetInteger(string name, int value) { ref var p = ref Slot(name, AnimatorControllerParameterType.Int); p.i = value; p.f = value; }
+    public void SetFloat(string name, float value) { ref var p = ref Slot(name, AnimatorControllerParameterType.Float); p.f = value; p.i = (int)value; }
+    public void SetBool(string name, bool value) => Slot(name, AnimatorControllerParameterType.Bool).b = value;
+    public void SetTrigger(string name) => Slot(name, AnimatorControllerParameterType.Trigger).b = true;
+    public void ResetTrigger(string name) => Slot(name, AnimatorControllerParameterType.Trigger).b = false;
 
     public int GetInteger(string name) { EnsureInit(); return _params.TryGetValue(name, out var p) ? p.type == AnimatorControllerParameterType.Float ? (int)p.f : p.i : 0; }
     public float GetFloat(string name) { EnsureInit(); return _params.TryGetValue(name, out var p) ? p.type == AnimatorControllerParameterType.Int ? p.i : p.f : 0; }
     public bool GetBool(string name) { EnsureInit(); return _params.TryGetValue(name, out var p) && p.b; }
     public bool HasParameter(string name) { EnsureInit(); return _params.ContainsKey(name); }
 
-    private void Set(string name, AnimatorControllerParameterType kind, Func<Param, Param> change)
+    // The parameter's slot, set in place (the setters run every frame and allocate nothing).
+    private ref Param Slot(string name, AnimatorControllerParameterType kind)
     {
         EnsureInit();
         // A declared parameter keeps its type; an undeclared one takes the kind of its first use.
-        var p = _params.TryGetValue(name, out var existing) ? existing : new Param { type = kind };
-        _params[name] = change(p);
+        ref var p = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_params, name, out var exists);
+        if (!exists) p = new Param { type = kind };
+        return ref p;
     }
 
     // ---- states ----

@@ -157,10 +157,16 @@ public sealed class LayeredCharacter : Behaviour, IWorldRenderable
     // Rigs may be set or swapped after wake-up; their renderers must never draw on their own.
     protected internal override void LateUpdate() => QuietRigRenderers();
 
+    // The rigs in the order of rigs, without building a sequence each frame.
+    private GameObject? Rig(int i) => i == 0 ? up : i == 1 ? side : down;
+
     private void QuietRigRenderers()
     {
-        foreach (var rig in rigs)
-            if (rig.GetComponent<SpriteRenderer>() is { enabled: true } body) body.enabled = false;
+        for (var i = 0; i < 3; i++)
+        {
+            var rig = Rig(i);
+            if (rig != null && rig.GetComponent<SpriteRenderer>() is { enabled: true } body) body.enabled = false;
+        }
     }
 
     public void Render(RenderContext context)

@@ -43,9 +43,12 @@ public class ScrollRect : Behaviour, IScrollHandler, IBeginDragHandler, IDragHan
     }
 
     /// <summary>The content's box in the viewport's space.</summary>
+    // Kept for the bounds taken several times a frame.
+    private readonly Vector3[] _corners = new Vector3[4];
+
     private Rect ContentBounds()
     {
-        var corners = new Vector3[4];
+        var corners = _corners;
         content!.GetWorldCorners(corners);
         var view = View;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
