@@ -43,6 +43,13 @@ public class StationScreenTests
                 var shown = ui.cjParents!.outCaches.Where(b => b.gameObject.activeSelf).Select(b => b.nameText!.text).ToList();
                 Assert.Equal(new[] { "查看方案", "熄灭" }, shown.Take(2));
                 Assert.Equal(2 + MapUI.stationRecipes(fire.npcData!, fire.saveData).Count, shown.Count);
+                // The whole column is on the screen, however long the recipe list.
+                UILayout.LayoutAllCanvases();
+                foreach (var b in ui.cjParents.outCaches.Where(b => b.gameObject.activeSelf))
+                {
+                    var r = ((RectTransform)b.transform).WorldRect;
+                    Assert.True(r.yMin >= 0 && r.yMax <= 720, $"the button \"{b.nameText!.text}\" is off the screen at {r}");
+                }
                 game.RequestScreenshot(shot);
                 game.RunOneFrame();
             }

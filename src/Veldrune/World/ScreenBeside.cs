@@ -53,5 +53,37 @@ public class ScreenBeside : Behaviour
             c.anchorMax = new Vector2(side, c.anchorMax.y);
             c.pivot = new Vector2(side, c.pivot.y);
         }
+        keepOnScreen(rt);
+    }
+
+    /// <summary>Pixels kept between the panel's shown parts and the window's top and bottom edges.</summary>
+    public const float ScreenMargin = 8f;
+
+    /// <summary>
+    /// A long column of buttons (a lit campfire's recipes) stays on the screen: the panel rises until the lowest of
+    /// its shown parts clears the bottom edge, as far as the top edge allows.
+    /// </summary>
+    private static void keepOnScreen(RectTransform rt)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (Transform child in rt)
+        {
+            if (!child.gameObject.activeSelf || child is not RectTransform c) continue;
+            // A laid-out column counts by its items, not by its own box (which may reach below the last button).
+            foreach (Transform item in c)
+            {
+                if (!item.gameObject.activeSelf || item is not RectTransform r) continue;
+                var w = r.WorldRect;
+                low = Math.Min(low, w.yMin);
+                high = Math.Max(high, w.yMax);
+            }
+            if (c.GetComponent<LayoutGroup>() != null) continue;
+            var own = c.WorldRect;
+            low = Math.Min(low, own.yMin);
+            high = Math.Max(high, own.yMax);
+        }
+        if (low == float.MaxValue || low >= ScreenMargin) return;
+        var lift = Math.Min(ScreenMargin - low, Math.Max(0, Screen.height - ScreenMargin - high));
+        if (lift > 0) rt.position += new Vector3(0, lift, 0);
     }
 }
