@@ -153,6 +153,9 @@ public sealed class Animator : Behaviour
     {
         if (_waiting.Count == 0) return;
         var now = Time.timeAsDouble;
+        var anyDue = false;
+        foreach (var w in _waiting) if (w.Deadline <= now) { anyDue = true; break; }
+        if (!anyDue) return;
         var due = _waiting.Where(w => w.Deadline <= now).ToArray();
         if (due.Length == 0) return;
         _waiting.RemoveAll(w => w.Deadline <= now);

@@ -85,7 +85,11 @@ public static class Tweens
     public static int Kill(object id, bool complete = false)
     {
         var n = 0;
-        foreach (var t in Active.ToArray())
+        // The tweens of this frame, copied into a kept list: steps may start or kill tweens.
+        var due = TickScratch;
+        due.Clear();
+        due.AddRange(Active);
+        foreach (var t in due)
         {
             if (!t.isActive || !Equals(t.id, id)) continue;
             t.Kill(complete);
@@ -98,7 +102,11 @@ public static class Tweens
     public static int KillTarget(EngineObject target, bool complete = false)
     {
         var n = 0;
-        foreach (var t in Active.ToArray())
+        // The tweens of this frame, copied into a kept list: steps may start or kill tweens.
+        var due = TickScratch;
+        due.Clear();
+        due.AddRange(Active);
+        foreach (var t in due)
         {
             if (!t.isActive || !ReferenceEquals(t.target, target)) continue;
             t.Kill(complete);
@@ -122,15 +130,22 @@ public static class Tweens
     }
 
     /// <summary>One frame of every tween.</summary>
+    private static readonly List<Tween> TickScratch = new();
+
     internal static void Tick()
     {
-        foreach (var t in Active.ToArray())
+        // The tweens of this frame, copied into a kept list: steps may start or kill tweens.
+        var due = TickScratch;
+        due.Clear();
+        due.AddRange(Active);
+        foreach (var t in due)
         {
             if (!t.isActive) continue;
             if (t.target is { } target && target == null) { t.KillQuietly(); continue; } // target destroyed
             if (t.createdFrame == Time.frameCount) continue;
             t.Step(t.isIndependentUpdate ? Time.unscaledDeltaTime : Time.deltaTime);
         }
+        due.Clear();
         Active.RemoveAll(t => !t.isActive);
     }
 

@@ -30,7 +30,7 @@ public class UIWindow : Behaviour
     /// Toggles each window once for every one of its keys that went down this frame: two of a window's keys in one
     /// frame toggle it twice, leaving it as it was. Nothing toggles while a text field has the keyboard.
     /// </summary>
-    public static void toggleByHotKeys(IEnumerable<UIWindow?> windows)
+    public static void toggleByHotKeys(ReadOnlySpan<UIWindow?> windows)
     {
         // Letters typed into a text field are text, not hot keys.
         if (EventSystem.current.currentSelectedGameObject is { } selected && selected != null
