@@ -24,6 +24,7 @@ public sealed class NavMeshAgent : Behaviour
     private NavMeshSurface? _surface;
     private int _surfaceVersion;
     private Vector3Int _goalCell;
+    private Vector3Int _startCell;  // the agent's cell when the path was planned
 
     public bool isStopped
     {
@@ -72,12 +73,16 @@ public sealed class NavMeshAgent : Behaviour
         if (surface == null) { ResetPath(); return false; }
         var goalCell = surface.WorldToCell(target);
         // Chasing a moving target re-plans only when the target changes cell or the map was rebuilt.
-        if (hasPath && surface == _surface && surface.version == _surfaceVersion && goalCell == _goalCell
-            && _path.status == NavMeshPathStatus.PathComplete)
+        var samePlan = hasPath && surface == _surface && surface.version == _surfaceVersion && goalCell == _goalCell;
+        if (samePlan && _path.status == NavMeshPathStatus.PathComplete)
         {
             _path.corners[^1] = new Vector3(target.x, target.y, transform.position.z);
             return true;
         }
+        // A goal out of reach: the path to the nearest reachable cell stays the same until the agent has moved on
+        // to another cell (planning it again would search the whole walkable area every frame).
+        if (samePlan && _path.status == NavMeshPathStatus.PathPartial && surface.WorldToCell(transform.position) == _startCell)
+            return true;
         return Plan(surface, goalCell);
     }
 
@@ -104,6 +109,7 @@ public sealed class NavMeshAgent : Behaviour
         if (!NavMesh.CalculatePath(transform.position, _destination, p)) { ResetPath(); return false; }
         _path = p; _corner = p.corners.Length > 1 ? 1 : 0;
         _surface = surface; _surfaceVersion = surface.version; _goalCell = goalCell;
+        _startCell = surface.WorldToCell(transform.position);
         return true;
     }
 
