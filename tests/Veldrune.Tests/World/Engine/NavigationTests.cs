@@ -192,6 +192,20 @@ public class NavigationTests : PhysicsTestBase
     }
 
     [Fact]
+    public void ChasingAnUnreachableGoalEveryFrameWalksToTheNearestCellAndFollowsTheGoalToAnotherCell()
+    {
+        var (surface, _) = Area(10, 5);
+        for (var y = 0; y < 5; y++) Box("wall" + y, 6.5f, y + 0.5f);
+        surface.BuildNavMesh();
+        var agent = Agent(0.5f, 2.5f);
+        for (var i = 0; i < 300; i++) { agent.SetDestination(new Vector3(9.5f, 2.5f)); Host.Step(); }
+        Near(new Vector3(5.5f, 2.5f, 3), agent.transform.position);
+
+        for (var i = 0; i < 300; i++) { agent.SetDestination(new Vector3(9.5f, 0.5f)); Host.Step(); }
+        Near(new Vector3(5.5f, 0.5f, 3), agent.transform.position);
+    }
+
+    [Fact]
     public void AWalkingAgentPlansAgainWhenTheMapChangesUnderIt()
     {
         var (surface, _) = Area(10, 3);
