@@ -71,6 +71,7 @@ public class PlaythroughWindowTests
                     if (held[m] < moments[m].frames) continue;
                     taken[m] = true;
                     Picture(step + " " + moments[m].name, checkText: false);
+                    if (moments[m].name == "asleep") SleepPanelClearOfTheBed();
                 }
             };
             foreach (var (name, run) in road.Steps())
@@ -112,6 +113,18 @@ public class PlaythroughWindowTests
         ("the jungle", 12, () => Main.data?.curMapId == "map_2" && MapUI.I?.cMap?.id == "map_2"),
         ("the escape menu", 5, () => Main.data != null && UIDriver.IsShown("SysMenu/EscMenu")),
     };
+
+    /// <summary>The sleep panel leaves the bed's title and buttons beside the hero uncovered.</summary>
+    private static void SleepPanelClearOfTheBed()
+    {
+        var ui = MapUI.I!;
+        UILayout.LayoutAllCanvases();
+        var sleep = ((RectTransform)ui.sjTimeGo!.transform).WorldRect;
+        foreach (var part in new[] { ui.topTitleGo, ui.cjParent?.gameObject })
+            if (part != null && part.activeInHierarchy)
+                foreach (var r in part.GetComponentsInChildren<RectTransform>(false))
+                    Assert.False(sleep.Overlaps(r.WorldRect), $"the sleep panel {sleep} covers {r.gameObject.name} at {r.WorldRect}");
+    }
 
     private static void CheckPicture(string shot, string step, WindowSurface surface, bool checkText)
     {

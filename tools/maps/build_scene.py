@@ -143,7 +143,8 @@ def game_screen():
                       [node("Back", stretch(-3), [image("ui/bar_bg", sliced=True, raycast=False)], active=False),
                        node("Fill", stretch(), [image("ui/bar_fill", raycast=False, filled=True)], active=False),
                        label("Minutes", "", rect(pos=(0, 34), size=(200, 36)), 24, ACCENT)])
-    sleep = node("SleepPanel", rect(pos=(0, 60), size=(360, 110)), [image("ui/panel", PANEL, sliced=True)],
+    # Above the sleeping hero, clear of the bed's panel beside them and of the notices at the top.
+    sleep = node("SleepPanel", rect(pos=(0, 115), size=(360, 110)), [image("ui/panel", PANEL, sliced=True)],
                  [label("Title", "睡觉中……", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -10), size=(300, 36)), 26),
                   node("Bar", rect(pos=(0, -6), size=(300, 18)), [image("ui/bar_bg", sliced=True, raycast=False)],
                        [node("Fill", stretch(3), [image("ui/bar_fill", "#7fb2e5", raycast=False, filled=True)])]),
