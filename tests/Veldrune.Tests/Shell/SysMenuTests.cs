@@ -532,6 +532,16 @@ public class SysMenuTests
         Assert.False(s.Shown(dev.panel));
         s.StartNewGame();
         Assert.True(s.Shown(dev.panel));
+        // It would cover the crafting and attribute windows: it steps aside while one is open.
+        foreach (var window in new[] { MapUI.I!.zzkGo!, MapUI.I.sxGo! })
+        {
+            window.SetActive(true);
+            s.Host.Step();
+            Assert.False(s.Shown(dev.panel));
+            window.SetActive(false);
+            s.Host.Step();
+            Assert.True(s.Shown(dev.panel));
+        }
 
         var gold = Main.data!.person!.gold;
         dev.jbInput!.text = "25";

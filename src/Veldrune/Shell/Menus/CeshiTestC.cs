@@ -33,9 +33,13 @@ public class CeshiTestC : Behaviour
 
     protected override void Update()
     {
-        var inGame = Main.data != null && MapUI.I != null;
-        if (panel != null && panel.activeSelf != inGame) panel.SetActive(inGame);
+        var ui = MapUI.I;
+        // Drawn above the game screen, so it steps aside while the crafting or attribute window is open.
+        var show = Main.data != null && ui != null && !shown(ui.zzkGo) && !shown(ui.sxGo);
+        if (panel != null && panel.activeSelf != show) panel.SetActive(show);
     }
+
+    private static bool shown(GameObject? window) => window != null && window.activeInHierarchy;
 
     private void addGold()
     {
