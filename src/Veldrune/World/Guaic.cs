@@ -258,11 +258,20 @@ public class Guaic : Behaviour, IWorldRenderable
         // Hides the monster, or keeps its corpse when it has a picture for it, drawn in that picture.
         npc.refreshData();
         showStateSprite(rec.state);
-        var drops = npc.npcData?.dlNpcs;
         var ui = MapUI.I;
-        if (drops == null || ui == null) return;
-        foreach (var d in drops)
-            if (d?.id != null) ui.fangzhiSb3(d.id, gameObject);
+        var drops = npc.npcData?.dlNpcs;
+        if (drops != null && ui != null)
+            foreach (var d in drops)
+                if (d?.id != null) ui.fangzhiSb3(d.id, gameObject);
+        if (ui != null && ui.guaiParent != null && transform.parent == ui.guaiParent) leaveWave(npc);
+    }
+
+    // A wave's monster belongs to no area: once dead it leaves the area save (nothing brings it back on a load, so its
+    // record would only pile up in every later save), and a hidden one is destroyed rather than kept for the session.
+    private void leaveWave(NpcC npc)
+    {
+        npc.removeRecord();
+        if (!gameObject.activeSelf) Destroy(gameObject);
     }
 
     // The bar lives under the screen's world-space parent: it hides and shows with the monster.

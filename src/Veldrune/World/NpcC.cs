@@ -248,7 +248,8 @@ public partial class NpcC : Behaviour
         }
     }
 
-    private void removeRecord()
+    /// <summary>Takes the object's record out of the area save; reads until its end still see the old record.</summary>
+    internal void removeRecord()
     {
         if (string.IsNullOrEmpty(uuid) || Main.data == null) return;
         if (currentAreaSave().npcSaves.Remove(uuid, out var rec)) _removed = rec;

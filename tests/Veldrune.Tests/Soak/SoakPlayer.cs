@@ -18,15 +18,17 @@ public sealed class SoakPlayer
 
     /// <summary>The frame time while a bar or a sleep runs: a player waits, and the frames need not be smooth.</summary>
     public const float WaitFrameSeconds = 0.2f;
-    /// <summary>The frame time while walking: a 30-frame display, half the frames of a smooth one.</summary>
-    public const float WalkFrameSeconds = 1f / 30f;
+    /// <summary>The frame time while walking: a slow display of 20 frames a second, a third of the frames of a smooth one.</summary>
+    public const float WalkFrameSeconds = 1f / 20f;
 
     public readonly MenuScene S;
     public readonly Random Rng;
     public readonly List<string> Journal = new();
     public readonly HashSet<string> AreasSeen = new();
     public readonly Dictionary<string, int> Pressed = new();
-    public int Deaths, Walks, Saves;
+    /// <summary>Objects that gave nothing lately, with the minute until which they are left alone.</summary>
+    public readonly Dictionary<NpcC, long> Spent = new();
+    public int Deaths, Walks, Saves, WalkFrames, LostWays;
 
     public SoakPlayer(MenuScene scene, int seed)
     {
@@ -41,7 +43,15 @@ public sealed class SoakPlayer
     public Vector3 HeroAt => SimC.I!.playerC!.transform.position;
     public HeroC Sensor => SimC.I!.heroC!;
 
-    public void Note(string line) => Journal.Add($"[day {Main.data?.day} {Main.data?.tmFen % 1440 / 60:00}h {Main.data?.curMapId}] {line}");
+    /// <summary>When set, every line of the journal is also appended to this file as it happens, to watch a long run.</summary>
+    private static readonly string? TraceFile = Environment.GetEnvironmentVariable("VELDRUNE_SOAK_TRACE");
+
+    public void Note(string line)
+    {
+        var entry = $"[day {Main.data?.day} {Main.data?.tmFen % 1440 / 60:00}h {Main.data?.curMapId}] {line}";
+        Journal.Add(entry);
+        if (!string.IsNullOrEmpty(TraceFile)) File.AppendAllText(TraceFile, entry + Environment.NewLine);
+    }
 
     // ---- the screen ----
 
@@ -128,12 +138,16 @@ public sealed class SoakPlayer
             .OrderBy(n => Vector3.Distance(n.transform.position, HeroAt)).ToList();
 
     /// <summary>Walks up to the object until the hero's sensor has it; false when the way is not found in time.</summary>
-    public bool GoTo(NpcC npc, float maxSeconds = 20)
+    public bool GoTo(NpcC npc, float maxSeconds = 5)
     {
         Walks++;
         if (Sensor.last == npc) return true;
-        var ok = WalkTo(npc.transform.position, () => Sensor.last == npc || !npc, maxSeconds);
+        // Close to it with another object nearer to hand is as far as the hero gets: a player takes that one.
+        bool near() => !npc || Sensor.last == npc
+            || (Sensor.last != null && Vector3.Distance(HeroAt, npc.transform.position) < HeroC.Reach + 0.3f);
+        var ok = WalkTo(npc.transform.position, near, maxSeconds);
         Host.Step(3);
+        if (!ok) LostWays++;
         return ok && npc && Sensor.last == npc;
     }
 
@@ -154,7 +168,7 @@ public sealed class SoakPlayer
         var replans = 0;
         try
         {
-            for (var frame = 0; frame < maxSeconds * 30; frame++)
+            for (var frame = 0; frame < maxSeconds * 20; frame++)
             {
                 if (arrived() || MapUI.I == null || Ui.isSleep || Ui.isDead) return arrived();
                 var at = HeroAt;
@@ -164,11 +178,12 @@ public sealed class SoakPlayer
                 var dy = target.y - at.y;
                 Steer(dx, dy);
                 Host.Step(WalkFrameSeconds);
+                WalkFrames++;
                 stuck = Vector3.Distance(HeroAt, lastPos) < 0.002f ? stuck + 1 : 0;
                 lastPos = HeroAt;
-                if (stuck > 22)
+                if (stuck > 15)
                 {
-                    if (++replans > 3) return false;
+                    if (++replans > 1) return false;
                     Steer(-dx, 0); Host.Step(4, WalkFrameSeconds);
                     Steer(0, -dy); Host.Step(4, WalkFrameSeconds);
                     NavMesh.CalculatePath(HeroAt, goal, route);
@@ -286,23 +301,26 @@ public sealed class SoakPlayer
     /// </summary>
     public void Defend()
     {
-        var foe = Monsters().FirstOrDefault(g => Vector3.Distance(g.transform.position, HeroAt) < 5);
+        var foe = Monsters().FirstOrDefault(g => Vector3.Distance(g.transform.position, HeroAt) < 12);
         if (foe == null) return;
         var weapon = Hero.bbs!.Wps.Where(w => w.Dft is { gongji: > 0 }).OrderByDescending(w => w.Dft!.gongji).FirstOrDefault();
         var worn = Hero.gjs!.Where(g => g.Dft is { gongji: > 0 }).Select(g => g.Dft!.gongji).DefaultIfEmpty(0).Max();
         if (weapon != null && weapon.Dft!.gongji > worn) UseItem(weapon, c => c == "装配");
         var npc = foe.GetComponent<NpcC>()!;
-        for (var i = 0; i < 200 && !foe.isDead && MapUI.I != null && !Ui.isDead && !Ui.isSleep; i++)
+        var (w0, strikes, walks) = (Hero.tizhong, 0, 0);
+        for (var i = 0; i < 40 && walks < 6 && !foe.isDead && MapUI.I != null && !Ui.isDead && !Ui.isSleep; i++)
         {
             if (Sensor.last != npc)
             {
-                WalkTo(foe.transform.position, () => Sensor.last == npc || foe.isDead, 2);
+                WalkTo(foe.transform.position, () => Sensor.last == npc || foe.isDead, 1.5f);
+                walks++;
                 continue;
             }
             if (!PressIn(ObjectButtons, "攻击")) Host.Step(3);
+            else strikes++;
             Host.Step(4);
         }
-        if (foe.isDead) Note("fought off " + npc.npcId);
+        Note($"fought {npc.npcId} (life {foe.life}, damage {foe.damage}): {(foe.isDead ? "killed" : "alive")} after {strikes} strikes and {walks} walks, weight {w0:0} to {Hero.tizhong:0}, attack {Hero.gongji0}");
     }
 
     private void Drink()
@@ -352,10 +370,11 @@ public sealed class SoakPlayer
         {
             // Nothing left to eat here: another area may have grown back.
             var canoe = Visible(n => n.npcData!.type == NpcType.chuansong).FirstOrDefault();
-            if (canoe != null && GoTo(canoe, 30) && PressIn(ObjectButtons, "传送"))
+            if (canoe != null && GoTo(canoe, 15) && PressIn(ObjectButtons, "传送"))
             {
                 WaitOut();
                 Host.Step(10);
+                if (Main.data != null) AreasSeen.Add(Data.curMapId!);
                 Note("went elsewhere for food");
             }
             return;

@@ -15,8 +15,9 @@ namespace Veldrune.Tests.Soak;
 public class SoakTests
 {
     private const int Seed = 23;
-    private const int Days = 100;
-    private const int SaveEveryDays = 3;
+    /// <summary>A hundred days; VELDRUNE_SOAK_DAYS plays fewer while working on the soak itself.</summary>
+    private static readonly int Days = int.TryParse(Environment.GetEnvironmentVariable("VELDRUNE_SOAK_DAYS"), out var d) && d > 10 ? d : 100;
+    private const int SaveEveryDays = 2;
 
     private readonly ITestOutputHelper output;
     public SoakTests(ITestOutputHelper output) { this.output = output; }
@@ -51,8 +52,9 @@ public class SoakTests
                 {
                     lastDay = day;
                     p.AreasSeen.Add(p.Data.curMapId!);
-                    samples.Add(Measure(day, day is 10 or Days - 1));
-                    p.Note($"a new day: water {p.Hero.curShui:0} food {p.Hero.curBaofu:0} spirit {p.Hero.curJingshen:0} weight {p.Hero.tizhong:0}, {clock.Elapsed.TotalSeconds:0} s, frame {Time.frameCount}, walks {p.Walks}");
+                    foreach (var gone in p.Spent.Keys.Where(k => !k).ToList()) p.Spent.Remove(gone);
+                    samples.Add(Measure(day, day == 10 || day == Days - 1));
+                    p.Note($"a new day: water {p.Hero.curShui:0} food {p.Hero.curBaofu:0} spirit {p.Hero.curJingshen:0} weight {p.Hero.tizhong:0}, {clock.Elapsed.TotalSeconds:0} s, frame {Time.frameCount}, walk frames {p.WalkFrames}, walks {p.Walks}, lost {p.LostWays}");
                 }
                 if (p.Ui.isDead)
                 {
@@ -79,7 +81,8 @@ public class SoakTests
                 .Select(l => l.Message + (l.Exception == null ? "" : ": " + l.Exception)).Distinct().ToList();
             Assert.True(errors.Count == 0, "logged errors:\n" + string.Join("\n", errors.Take(10)));
             Assert.True(p.AreasSeen.Count == 3, "areas visited: " + string.Join(", ", p.AreasSeen));
-            Assert.True(p.Saves >= Days / SaveEveryDays, "saves: " + p.Saves);
+            // Every other day, less the days of runs that ended before their next save.
+            Assert.True(p.Saves >= Days / SaveEveryDays - 2 * p.Deaths, $"saves: {p.Saves}, deaths {p.Deaths}");
 
             // Objects and records are spawned and revived by the game, never piled up: after the first ten days they
             // stay within a margin of what was there then.
@@ -141,12 +144,15 @@ public class SoakTests
         {
             // Press something the object the hero stands at offers, else walk to one near.
             var before = p.Data.tmFen;
-            if (p.Sensor.last != null && p.PressAny(SoakPlayer.ObjectButtons, c => !NeverPressed.Contains(c)))
+            var at = p.Sensor.last;
+            if (at != null && p.PressAny(SoakPlayer.ObjectButtons, c => !NeverPressed.Contains(c)))
             {
                 p.WaitOut();
                 CloseWindows(p);
-                if (p.Data.tmFen > before) return;
+                if (Main.data != null && p.Data.tmFen > before) return;
             }
+            // Nothing came of it: leave that object be for half a day.
+            if (at != null && Main.data != null) p.Spent[at] = p.Data.tmFen + 720;
             WalkNear(p);
         }
         else if (roll < 68) WalkNear(p);
@@ -171,7 +177,9 @@ public class SoakTests
 
     private static void WalkNear(SoakPlayer p)
     {
-        var near = p.Visible(n => n != p.Sensor.last).Take(4).ToList();
+        // Walking is what costs frames: the soak keeps to the few nearest objects that may still give something.
+        var now = p.Data.tmFen;
+        var near = p.Visible(n => n != p.Sensor.last && (!p.Spent.TryGetValue(n, out var until) || until < now)).Take(3).ToList();
         if (near.Count > 0) p.GoTo(near[p.Rng.Next(near.Count)]);
     }
 
@@ -190,16 +198,20 @@ public class SoakTests
         if (canoe != null && p.Rng.Next(3) == 0)
         {
             var from = p.Data.curMapId;
-            if (p.GoTo(canoe, 40) && p.PressIn(SoakPlayer.ObjectButtons, "传送"))
+            if (p.GoTo(canoe, 15) && p.PressIn(SoakPlayer.ObjectButtons, "传送"))
             {
                 p.WaitOut();
                 p.Host.Step(10);
-                if (Main.data != null && p.Data.curMapId != from) p.Note($"travelled from {from} by {canoe.npcId}");
+                if (Main.data != null && p.Data.curMapId != from)
+                {
+                    p.AreasSeen.Add(p.Data.curMapId!);
+                    p.Note($"travelled from {from} by {canoe.npcId}");
+                }
             }
             return;
         }
         var spot = p.Visible(n => n.npcData!.type == NpcType.tansuo).FirstOrDefault();
-        if (spot != null && p.GoTo(spot, 40) && p.PressIn(SoakPlayer.ObjectButtons, "探索")) p.WaitOut();
+        if (spot != null && p.GoTo(spot, 15) && p.PressIn(SoakPlayer.ObjectButtons, "探索")) p.WaitOut();
     }
 
     // ---- saving and continuing ----
@@ -208,6 +220,7 @@ public class SoakTests
     private static void SaveAndContinue(SoakPlayer p)
     {
         var (tm, area) = (p.Data.tmFen, p.Data.curMapId);
+        p.Spent.Clear();
         p.Key(KeyCode.Escape);
         Assert.True(p.PressIn("SysMenu", "存储游戏"), "the escape menu offers no save");
         p.Host.Step(3);
@@ -229,6 +242,7 @@ public class SoakTests
     private static void Died(SoakPlayer p)
     {
         p.Deaths++;
+        p.Spent.Clear();
         p.Note($"died: {p.Ui.overShown.Replace("\n", " ")}; water {p.Hero.curShui:0} food {p.Hero.curBaofu:0} weight {p.Hero.tizhong:0}");
         p.Host.Step(10);
         Assert.True(p.S.Shown(p.Ui.overGo), "no game-over panel");
@@ -260,7 +274,7 @@ public class SoakTests
 
     private void Report(SoakPlayer p, List<Sample> samples, Stopwatch clock, int days)
     {
-        output.WriteLine($"{days} days in {clock.Elapsed.TotalSeconds:0} s, {Time.frameCount} frames; walks {p.Walks}, saves {p.Saves}, deaths {p.Deaths}, areas {string.Join(",", p.AreasSeen)}");
+        output.WriteLine($"{days} days in {clock.Elapsed.TotalSeconds:0} s, {Time.frameCount} frames; walks {p.Walks} ({p.LostWays} lost the way), saves {p.Saves}, deaths {p.Deaths}, areas {string.Join(",", p.AreasSeen)}");
         output.WriteLine("pressed: " + string.Join(", ", p.Pressed.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key.Replace("\n", " ")} {kv.Value}")));
         foreach (var x in samples.Where((_, i) => i % 10 == 0 || i == samples.Count - 1))
             output.WriteLine($"day {x.Day}: {x.SceneObjects} scene objects, {x.Records} records{(x.Memory > 0 ? $", {x.Memory / 1024} KB" : "")}");
