@@ -143,14 +143,20 @@ public class SoakTests
         if (roll < 65)
         {
             // Press something the object the hero stands at offers, else walk to one near.
-            var before = p.Data.tmFen;
+            // A player works an object for a while (gathers a tree bare, fishes a few times) before walking on.
             var at = p.Sensor.last;
-            if (at != null && p.PressAny(SoakPlayer.ObjectButtons, c => !NeverPressed.Contains(c)))
+            var worked = false;
+            for (var n = 0; n < 6 && at != null && Main.data != null && !p.Ui.isDead && !p.Ui.isSleep; n++)
             {
+                var before = p.Data.tmFen;
+                if (!p.PressAny(SoakPlayer.ObjectButtons, c => !NeverPressed.Contains(c))) break;
                 p.WaitOut();
                 CloseWindows(p);
-                if (Main.data != null && p.Data.tmFen > before) return;
+                if (Main.data == null || p.Data.tmFen <= before) break;
+                worked = true;
+                if (p.Hero.curShui < 45 || p.Hero.curBaofu < 50 || p.Monsters().Count > 0) break;
             }
+            if (worked) return;
             // Nothing came of it: leave that object be for half a day.
             if (at != null && Main.data != null) p.Spent[at] = p.Data.tmFen + 720;
             WalkNear(p);
