@@ -18,8 +18,8 @@ public sealed class SoakPlayer
 
     /// <summary>The frame time while a bar or a sleep runs: a player waits, and the frames need not be smooth.</summary>
     public const float WaitFrameSeconds = 0.2f;
-    /// <summary>The frame time while walking: a slow display of 20 frames a second, a third of the frames of a smooth one.</summary>
-    public const float WalkFrameSeconds = 1f / 20f;
+    /// <summary>The frame time while walking: a slow display of 12 frames a second, a fifth of the frames of a smooth one.</summary>
+    public const float WalkFrameSeconds = 1f / 12f;
 
     public readonly MenuScene S;
     public readonly Random Rng;
@@ -168,11 +168,11 @@ public sealed class SoakPlayer
         var replans = 0;
         try
         {
-            for (var frame = 0; frame < maxSeconds * 20; frame++)
+            for (var frame = 0; frame < maxSeconds * 12; frame++)
             {
                 if (arrived() || MapUI.I == null || Ui.isSleep || Ui.isDead) return arrived();
                 var at = HeroAt;
-                while (corner < corners.Length - 1 && Vector2.Distance(new Vector2(at.x, at.y), new Vector2(corners[corner].x, corners[corner].y)) < 0.2f) corner++;
+                while (corner < corners.Length - 1 && Vector2.Distance(new Vector2(at.x, at.y), new Vector2(corners[corner].x, corners[corner].y)) < 0.35f) corner++;
                 var target = corner >= corners.Length - 1 ? goal : corners[corner];
                 var dx = target.x - at.x;
                 var dy = target.y - at.y;
@@ -181,7 +181,7 @@ public sealed class SoakPlayer
                 WalkFrames++;
                 stuck = Vector3.Distance(HeroAt, lastPos) < 0.002f ? stuck + 1 : 0;
                 lastPos = HeroAt;
-                if (stuck > 15)
+                if (stuck > 9)
                 {
                     if (++replans > 1) return false;
                     Steer(-dx, 0); Host.Step(4, WalkFrameSeconds);
