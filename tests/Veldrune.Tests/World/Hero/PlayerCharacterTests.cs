@@ -1,5 +1,5 @@
 using Veldrune.Engine;
-using Veldrune.Tests.WorldEngine;
+using Veldrune.Tests.Engine;
 
 namespace Veldrune.Tests.World.Hero;
 

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Hero;
 
 /// <summary>
 /// What the player asks of the hero this frame: a movement direction of unit length (or zero) and flags for the

@@ -1,4 +1,4 @@
-namespace Veldrune.World;
+namespace Veldrune.World.Bag;
 
 /// <summary>
 /// The item tooltip: one panel that shows an item's icon, name and kind, description and price beside the row under

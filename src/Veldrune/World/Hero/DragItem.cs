@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Hero;
 
 /// <summary>
 /// A slot of the building bar: it shows one stack of the hero's buildings. Pressing it starts dragging that building

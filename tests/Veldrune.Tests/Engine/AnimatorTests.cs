@@ -1,7 +1,7 @@
 using Veldrune.Engine;
 using Veldrune.Tests.Engine;
 
-namespace Veldrune.Tests.WorldEngine;
+namespace Veldrune.Tests.Engine;
 
 /// <summary>Stands in for a map object that waits for its fall animation.</summary>
 public class TreeProbe : Behaviour

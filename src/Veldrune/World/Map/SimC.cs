@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Map;
 
 /// <summary>
 /// The root of the game scene. It stays inactive until a game is entered; when it wakes it places the player,

@@ -1,7 +1,7 @@
 using System.Collections;
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Hero;
 
 /// <summary>
 /// The hero's controller on the map. Each frame it reads the keys and the on-screen stick, moves the hero's body

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.Tests.WorldEngine;
+namespace Veldrune.Tests.Engine;
 
 [Collection("Globals")]
 public class RigidbodyTests : PhysicsTestBase

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Map;
 
 /// <summary>
 /// The holder of one area: its tile maps and its definition. Each time it is shown it re-creates the objects the

@@ -1,4 +1,4 @@
-namespace Veldrune.World;
+namespace Veldrune.World.Hero;
 
 /// <summary>A developer test: one button puts a piece of the character kit on the hero, the other takes it off.</summary>
 public class Testcc : Behaviour

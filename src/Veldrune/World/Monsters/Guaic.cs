@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Monsters;
 
 /// <summary>
 /// A monster: sits beside the map object <see cref="NpcC"/> of a creature, walks on the navigation grid (after the

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Monsters;
 
 /// <summary>
 /// A bar drawn in the world (a monster's life, a building's hit points): a slider when the template has one, else a

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Hud;
 
 /// <summary>
 /// The weather over the map: rain whose amount follows <see cref="RainIntensity"/> (0 to 1), a wind that slants it,

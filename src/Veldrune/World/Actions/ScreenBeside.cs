@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Actions;
 
 /// <summary>
 /// Keeps a panel of the game screen beside a map object as the camera moves: its pivot sits at the object's screen

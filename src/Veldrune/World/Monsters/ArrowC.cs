@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Monsters;
 
 /// <summary>
 /// A tower's arrow: flies at its monster each physics step, homing on it, and hurts only that monster. It carries

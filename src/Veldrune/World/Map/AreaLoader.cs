@@ -1,7 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Map;
 
 /// <summary>
 /// Turns an area's Tiled map into the area's template: a root named by the area id with its <see cref="MapC"/>,

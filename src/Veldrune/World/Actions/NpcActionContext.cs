@@ -1,4 +1,4 @@
-namespace Veldrune.World;
+namespace Veldrune.World.Actions;
 
 /// <summary>
 /// What one refresh of the object buttons acts on: the object, its save record, its definition and the hero. Every

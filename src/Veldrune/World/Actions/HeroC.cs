@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Actions;
 
 /// <summary>
 /// The hero's proximity sensor: it keeps the nearest map object within reach in <see cref="last"/>, outlines it and

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.Tests.WorldEngine;
+namespace Veldrune.Tests.Engine;
 
 /// <summary>
 /// Queries read only the grid cells near them, so whatever moves a collider must reach the broad phase: the

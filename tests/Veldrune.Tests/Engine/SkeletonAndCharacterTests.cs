@@ -1,7 +1,7 @@
 using Veldrune.Engine;
 using Veldrune.Tests.Engine;
 
-namespace Veldrune.Tests.WorldEngine;
+namespace Veldrune.Tests.Engine;
 
 public class PressProbe : Behaviour, IMouseDownHandler
 {

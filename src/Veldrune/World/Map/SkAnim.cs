@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Map;
 
 /// <summary>
 /// Plays the named animations of a skeletal animation on its first track: idle, run, gathering, hit, death and

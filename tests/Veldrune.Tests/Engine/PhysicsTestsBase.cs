@@ -1,7 +1,7 @@
 using Veldrune.Engine;
 using Veldrune.Tests.Engine;
 
-namespace Veldrune.Tests.WorldEngine;
+namespace Veldrune.Tests.Engine;
 
 /// <summary>Builders of colliders on named layers for the physics and navigation tests.</summary>
 public abstract class PhysicsTestBase : EngineTestBase

@@ -1,6 +1,6 @@
 using Veldrune.Engine;
 
-namespace Veldrune.World;
+namespace Veldrune.World.Map;
 
 /// <summary>
 /// One object on an area's map (a tree, an item on the ground, a crop, a water hole, a station, a building, a monster,
