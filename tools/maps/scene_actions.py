@@ -6,11 +6,10 @@
   MonsterPanel: the monster-encounter panel.
 The action button template goes under the hidden Templates object.
 """
+from scene_kit import ACCENT, INK, PANEL, button, image, label, node, rect, stretch
 
 
 def fill(huds, fields, templates, base):
-    # Imported here: build_scene imports this module while it is still being read.
-    from build_scene import ACCENT, INK, PANEL, button, image, label, node, rect, stretch
     by_name = {h["name"]: h for h in huds}
 
     # Beside the object: the panel's left edge sits a little right of the object, its middle at the object's height.

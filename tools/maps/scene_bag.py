@@ -8,7 +8,7 @@ Layout on the 1280 x 720 reference:
                 the hero in the middle);
   centre        the crafting window: tabs, the recipe list on the left, the recipe detail on the right.
 """
-from build_scene import ACCENT, DIM, INK, PANEL, button, image, label, node, rect, stretch, text
+from scene_kit import ACCENT, DIM, INK, PANEL, button, image, label, node, rect, stretch, text
 
 SLOT = 72
 SLOT_INK = "#3a2a10"

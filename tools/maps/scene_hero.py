@@ -8,7 +8,7 @@ beside its top; the stick sits at the right edge above the bag's item buttons.
 
 build_scene.py calls fill(root) on the scene root "SimC" before it resolves the button references.
 """
-import build_scene as b
+import scene_kit as b
 
 BASE = "SimC/MapUI"
 SLOT = 64

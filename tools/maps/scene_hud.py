@@ -4,7 +4,7 @@ detail box in the "Attributes" root, and the weather effect (rain and snow parti
 
 build_scene.py calls fill(root) on the scene root "SimC" before it resolves the button references.
 """
-import build_scene as b
+import scene_kit as b
 
 BASE = "SimC/MapUI"
 BAR = "#141a26e0"

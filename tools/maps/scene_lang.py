@@ -6,7 +6,7 @@ build_scene.py calls place(objects) on the scene's root objects after the system
 """
 import re
 
-import build_scene as b
+import scene_kit as b
 
 MENU = "SysMenu"
 CHINESE = re.compile("[\u4e00-\u9fff]")

@@ -6,7 +6,7 @@ countdown), last among the game screen's children so it covers the rest.
 
 build_scene.py calls fill(root) on the scene root "SimC" before it resolves the button references.
 """
-import build_scene as b
+import scene_kit as b
 
 BASE = "SimC/MapUI"
 

@@ -12,7 +12,7 @@ SysMenu (its canvas draws over the game screen):
   Templates (hidden): the rows and buttons the pools copy.
 """
 
-import build_scene as b
+import scene_kit as b
 import scene_bag
 
 rect, stretch, node, image, text, label = b.rect, b.stretch, b.node, b.image, b.text, b.label
