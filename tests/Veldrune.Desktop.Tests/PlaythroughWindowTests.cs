@@ -11,6 +11,7 @@ namespace Veldrune.Desktop.Tests;
 /// output folder (playthrough/) and in $VELDRUNE_SHOTS/playthrough when that is set.
 /// </summary>
 [Collection("Desktop globals")]
+[Trait("Category", "WindowPlaythrough")]
 public class PlaythroughWindowTests
 {
     private readonly ITestOutputHelper _out;
