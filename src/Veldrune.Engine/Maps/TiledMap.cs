@@ -158,7 +158,7 @@ public sealed class TiledObject
     public string name = "";
     /// <summary>The object's class (Tiled 1.9 and later) or type (earlier versions).</summary>
     public string type = "";
-    /// <summary>Tiled pixels: the top-left corner, or the bottom-left for tile objects (<see cref="gid"/> above 0).</summary>
+    /// <summary>Tiled pixels: the top-left corner, or for tile objects (<see cref="gid"/> above 0) the point their tileset's object alignment names (by default the bottom-left corner).</summary>
     public float x, y, width, height, rotation;
     public int gid;
     public bool point, ellipse, visible = true;
@@ -185,6 +185,8 @@ public sealed class TiledTile
     /// <summary>The tile's pixels in the image, top-left origin.</summary>
     public Rect imageRect;
     public TiledProperties properties = new();
+    /// <summary>Where a tile object of this tile is placed from, as fractions of its width and height from its top-left corner (its tileset's object alignment).</summary>
+    public (float x, float y) alignment = (0, 1);
 }
 
 /// <summary>Custom properties as read: string, int, float, bool; "color", "file" and "object" keep their JSON value.</summary>

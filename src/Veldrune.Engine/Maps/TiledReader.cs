@@ -144,10 +144,12 @@ internal sealed class TiledReader
             // A tile object's tile supplies properties the object does not set itself.
             if (obj.gid != 0 && map.tiles.TryGetValue(obj.gid, out var tile))
                 foreach (var kv in tile.properties.values) obj.properties.values.TryAdd(kv.Key, kv.Value);
-            // Rectangles hang down from their top-left corner, tile objects stand up from their bottom-left corner.
-            var topPx = obj.gid != 0 ? obj.y - obj.height : obj.y;
+            // Rectangles hang down from their top-left corner; a tile object's position is the point of it that its
+            // tileset's object alignment names (the bottom-left corner unless the tileset says otherwise).
+            var (ax, ay) = obj.gid != 0 && map.tiles.TryGetValue(obj.gid, out var own) ? own.alignment : (0f, 0f);
+            var leftPx = obj.x - ax * obj.width; var topPx = obj.y - ay * obj.height;
             var w = obj.width / map.tileWidth; var h = obj.height / map.tileHeight;
-            obj.worldRect = new Rect(obj.x / map.tileWidth, map.height - topPx / map.tileHeight - h, w, h);
+            obj.worldRect = new Rect(leftPx / map.tileWidth, map.height - topPx / map.tileHeight - h, w, h);
             layer.objects.Add(obj);
         }
         return layer;
@@ -171,6 +173,14 @@ internal sealed class TiledReader
             setDir = Path.GetDirectoryName(path) ?? _dir;
         }
 
+        var alignment = set.Value<string>("objectalignment") switch
+        {
+            null or "unspecified" or "bottomleft" => (0f, 1f),
+            "bottom" => (0.5f, 1f), "bottomright" => (1f, 1f),
+            "left" => (0f, 0.5f), "center" => (0.5f, 0.5f), "right" => (1f, 0.5f),
+            "topleft" => (0f, 0f), "top" => (0.5f, 0f), "topright" => (1f, 0f),
+            var other => throw Fail($"tileset \"{setName}\" has an unknown object alignment \"{other}\""),
+        };
         var tw = set.Value<int?>("tilewidth") ?? map.tileWidth;
         var th = set.Value<int?>("tileheight") ?? map.tileHeight;
         var perTile = new Dictionary<int, JObject>();
@@ -188,7 +198,7 @@ internal sealed class TiledReader
             for (var id = 0; id < count; id++)
             {
                 var rect = new Rect(margin + id % columns * (tw + spacing), margin + id / columns * (th + spacing), tw, th);
-                AddTile(map, firstGid, id, setName, image, rect, perTile.GetValueOrDefault(id));
+                AddTile(map, firstGid, id, setName, image, rect, perTile.GetValueOrDefault(id), alignment);
             }
         }
         else
@@ -199,17 +209,17 @@ internal sealed class TiledReader
                 var img = t.Value<string>("image") ?? throw Fail($"tile {id} of tileset \"{setName}\" has no image");
                 var rect = new Rect(t.Value<float?>("x") ?? 0, t.Value<float?>("y") ?? 0,
                     t.Value<float?>("width") ?? t.Value<float?>("imagewidth") ?? tw, t.Value<float?>("height") ?? t.Value<float?>("imageheight") ?? th);
-                AddTile(map, firstGid, id, setName, Inside(setDir, img, "tile image"), rect, t);
+                AddTile(map, firstGid, id, setName, Inside(setDir, img, "tile image"), rect, t, alignment);
             }
         }
     }
 
-    private void AddTile(TiledMap map, int firstGid, int id, string setName, string image, Rect rect, JObject? t)
+    private void AddTile(TiledMap map, int firstGid, int id, string setName, string image, Rect rect, JObject? t, (float, float) alignment)
     {
         var props = Properties(t?["properties"], $"tile {id} of tileset \"{setName}\"");
         var tile = new TiledTile
         {
-            gid = firstGid + id, localId = id, tileset = setName, imagePath = image, imageRect = rect, properties = props,
+            gid = firstGid + id, localId = id, tileset = setName, imagePath = image, imageRect = rect, properties = props, alignment = alignment,
             type = t?.Value<string>("type") ?? t?.Value<string>("class") ?? "",
             name = props.GetString("name") is { Length: > 0 } n ? n : Path.GetFileNameWithoutExtension(image),
         };

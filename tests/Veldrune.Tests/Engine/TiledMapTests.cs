@@ -110,6 +110,37 @@ public class TiledMapTests : EngineTestBase
         Assert.Equal("bg_4", placed.properties.GetString("name"));
     }
 
+    // The tile object of the fixture fills the bottom-left cell (pixels 0..64 across, 64..128 down) whatever point of
+    // it its tileset's object alignment makes its position.
+    [Theory]
+    [InlineData(null, 0, 128)]
+    [InlineData("unspecified", 0, 128)]
+    [InlineData("bottomleft", 0, 128)]
+    [InlineData("bottom", 32, 128)]
+    [InlineData("center", 32, 96)]
+    [InlineData("topleft", 0, 64)]
+    [InlineData("topright", 64, 64)]
+    [InlineData("right", 64, 96)]
+    public void TileObjectsArePlacedFromThePointTheirTilesetAlignsThem(string? alignment, int x, int y)
+    {
+        var set = alignment == null ? TileSet : TileSet.Replace("\"columns\": 0,", $"\"columns\": 0, \"objectalignment\": \"{alignment}\",");
+        var path = Write(Map.Replace("\"x\": 0, \"y\": 128, \"width\": 64", $"\"x\": {x}, \"y\": {y}, \"width\": 64"));
+        File.WriteAllText(Path.Combine(_dir, "maps", "terrain.tsj"), set);
+        var placed = TiledMap.Load(path).AllObjects().Single(o => o.gid == 3);
+        Assert.Equal(new Rect(0, 0, 1, 1), placed.worldRect);
+        Assert.Equal(new Vector3Int(0, 0, 0), placed.cell);
+    }
+
+    [Fact]
+    public void AnUnknownObjectAlignmentIsRefusedNamingTheTileset()
+    {
+        var path = Write();
+        File.WriteAllText(Path.Combine(_dir, "maps", "terrain.tsj"), TileSet.Replace("\"columns\": 0,", "\"columns\": 0, \"objectalignment\": \"middle\","));
+        var e = Assert.Throws<TiledMapException>(() => TiledMap.Load(path));
+        Assert.Contains("terrain.tsj", e.Message);
+        Assert.Contains("object alignment \"middle\"", e.Message);
+    }
+
     [Fact]
     public void BuildMakesAGridOfTilemapsSharingOneTilePerId()
     {

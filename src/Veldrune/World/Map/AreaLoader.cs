@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Newtonsoft.Json.Linq;
 using Veldrune.Engine;
 
@@ -10,9 +12,11 @@ namespace Veldrune.World.Map;
 /// travel make live copies of it.
 ///
 /// In the map file: the map property "id" names the area (the file name when absent); each tile's string
-/// property "sprite" is its sprite key (else its image is used as is); each object of the layer "objects" is named
-/// by its object id, stands at its cell centre and carries its save key in the string property "uuid"; the string
-/// property "template" picks another "TilePb" template than the one named like the object.
+/// property "sprite" is its sprite key (else its image is used as is). Each object of the layer "objects" stands at
+/// the centre of the cell that holds its own centre. Its "TilePb" template is its string property "template", which
+/// a tile object takes from its tile of the object tileset (one tile per template, drawn with its sprite), else the
+/// object's name (the named points of older maps). Its save key is its string property "uuid", else one made from
+/// the area id and the object's id in the map, which Tiled never gives to another object of the map.
 /// </summary>
 public static class AreaLoader
 {
@@ -45,7 +49,7 @@ public static class AreaLoader
 
         var objects = map.GetObjectLayer(ObjectLayer);
         if (objects != null)
-            foreach (var o in objects.objects) place(mapC, o, assets, path);
+            foreach (var o in objects.objects) place(mapC, id, o, assets, path);
         return root;
     }
 
@@ -66,31 +70,43 @@ public static class AreaLoader
         return key.Length > 0 && assets.GetSprite(key) is { } s ? s : map.MakeSprite(tile);
     }
 
-    private static void place(MapC mapC, TiledObject o, IAssetResolver assets, string path)
+    /// <summary>The template an object of the map names: its "template" property (its own or its tile's), else its name; empty for none.</summary>
+    public static string templateOf(TiledObject o) => o.properties.GetString("template", o.name);
+
+    /// <summary>The save key of a map object: its "uuid" property, else 32 hexadecimal digits made from the area id and its object id.</summary>
+    public static string saveKeyOf(string areaId, TiledObject o)
     {
-        if (string.IsNullOrEmpty(o.name))
+        var uuid = o.properties.GetString("uuid");
+        if (uuid.Length > 0) return uuid;
+        return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes($"{areaId}/{o.id}")));
+    }
+
+    private static void place(MapC mapC, string areaId, TiledObject o, IAssetResolver assets, string path)
+    {
+        var pbName = templateOf(o);
+        if (pbName.Length == 0)
         {
-            Debug.LogWarning($"{path}: object {o.id} has no object id and is left out");
+            Debug.LogWarning($"{path}: object {o.id} names no template and is left out");
             return;
         }
-        var pbName = o.properties.GetString("template", o.name);
         var template = assets.GetTemplate(TemplateGroup + "/" + pbName);
         if (template == null)
         {
-            Debug.LogWarning($"{path}: object {o.id} ({o.name}) has no template \"{TemplateGroup}/{pbName}\" and is left out");
+            Debug.LogWarning($"{path}: object {o.id} ({pbName}) has no template \"{TemplateGroup}/{pbName}\" and is left out");
             return;
         }
         var go = EngineObject.Instantiate(template, mapC.objMap);
-        go.name = o.name;
         var cell = o.cell;
         go.transform.localPosition = mapC.groundMap!.GetCellCenterLocal(cell);
         var npc = go.GetComponent<NpcC>();
         if (npc == null)
         {
+            go.name = pbName;
             Debug.LogWarning($"{path}: template \"{pbName}\" has no map object");
             return;
         }
-        npc.npcId ??= o.name;
-        npc.uuid = o.properties.GetString("uuid");
+        npc.npcId ??= o.name.Length > 0 ? o.name : pbName;
+        go.name = npc.npcId;
+        npc.uuid = saveKeyOf(areaId, o);
     }
 }

@@ -1,9 +1,8 @@
 using System.Text.RegularExpressions;
-using Newtonsoft.Json.Linq;
 
 namespace Veldrune.Tests.World.Map;
 
-/// <summary>The shipped area files, read as plain Tiled JSON: what the areas promise a player and what the save relies on.</summary>
+/// <summary>The shipped area files, read by the game's Tiled reader: what the areas promise a player and what the save relies on.</summary>
 [Collection("Globals")]
 public class AreaFileTests
 {
@@ -23,18 +22,14 @@ public class AreaFileTests
 
     private static AreaFile Read(string path)
     {
-        var j = JObject.Parse(File.ReadAllText(path));
-        int w = (int)j["width"]!, h = (int)j["height"]!, px = (int)j["tilewidth"]!;
-        var names = new Dictionary<int, string>();
-        foreach (var ts in j["tilesets"]!)
-            foreach (var t in ts["tiles"]!)
-                names[(int)ts["firstgid"]! + (int)t["id"]!] = (string)t["properties"]!.First(p => (string)p["name"]! == "name")["value"]!;
-        var id = (string)j["properties"]!.First(p => (string)p["name"]! == "id")["value"]!;
-        var layers = j["layers"]!.Where(l => (string)l["type"]! == "tilelayer").ToDictionary(l => (string)l["name"]!, l => l["data"]!.Select(v => (int)v).ToArray());
-        var objects = j["layers"]!.Single(l => (string)l["type"]! == "objectgroup")["objects"]!.Select(o => new Obj(id, (string)o["name"]!,
-            (string)o["properties"]!.First(p => (string)p["name"]! == "uuid")["value"]!,
-            (int)Math.Floor((double)o["x"]! / px), h - 1 - (int)Math.Floor((double)o["y"]! / px))).ToList();
-        return new AreaFile { Id = id, Width = w, Height = h, TileNames = names, Layers = layers, Objects = objects };
+        var map = TiledMap.Load(path, ShippedContent.Root);
+        var id = map.properties.GetString("id");
+        var objects = map.AllObjects().Select(o => new Obj(id, AreaLoader.templateOf(o), AreaLoader.saveKeyOf(id, o), o.cell.x, o.cell.y)).ToList();
+        return new AreaFile
+        {
+            Id = id, Width = map.width, Height = map.height, TileNames = map.tiles.ToDictionary(t => t.Key, t => t.Value.name),
+            Layers = map.tileLayers.ToDictionary(l => l.name, l => l.data), Objects = objects,
+        };
     }
 
     private static List<AreaFile> All() =>
