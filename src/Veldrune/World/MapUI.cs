@@ -33,7 +33,7 @@ public partial class MapUI : Behaviour
     public bool isSleep;
 
     /// <summary>Every object under the current area's object layer, inactive ones included; retaken by each refresh.</summary>
-    public NpcC[] objChildrens = Array.Empty<NpcC>();
+    [NonSerialized] public NpcC[] objChildrens = Array.Empty<NpcC>();
 
     /// <summary>The hero, <c>Main.data.person</c>.</summary>
     public Person? per => Main.data?.person;

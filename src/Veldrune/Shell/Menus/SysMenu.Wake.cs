@@ -28,11 +28,8 @@ public partial class SysMenu
         if (menuWindow != null) menuWindow.SetActive(false);
 
         if (infoPb != null && infoParent != null) infos = new CacheQipao<WajItem>(infoPb, infoParent, true);
-        if (btnToolItem != null && btnToolParent != null) btnToolItems = new CacheFwi<Buttonmy>(btnToolItem, btnToolParent, true);
         if (escBtnPb != null && escBtnParent != null) escBtnWjs = new CacheFwi<Buttonmy>(escBtnPb, escBtnParent, true);
         if (savePb != null && saveParent != null) saveWjs = new CacheFwi<WajItem>(savePb, saveParent, true);
-
-        if (escBtn != null) UIUtility.SetListener(escBtn.onClick, escClick);
 
         wakeTabs();
         wakeWindowSizes();
@@ -49,7 +46,6 @@ public partial class SysMenu
 
         hideTool();
         if (errorGo != null) errorGo.gameObject.SetActive(false);
-        if (gameCkPb != null && gameCkParent != null) gameCks = new CacheQipao<Checkboxmy>(gameCkPb, gameCkParent, false);
 
         if (titleText != null) titleText.text = M.isDalu() ? Dft.GameNameCh : Dft.GameNameEn;
         if (titleImage != null)

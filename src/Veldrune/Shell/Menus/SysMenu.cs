@@ -24,13 +24,9 @@ public partial class SysMenu : Behaviour
     public Main? main;
     /// <summary>The new-game panel.</summary>
     public GameObject? createObj;
-    /// <summary>An on-screen button that acts like Esc.</summary>
-    public Button? escBtn;
     /// <summary>The on-screen joystick's root.</summary>
     public GameObject? joyGo;
     public Button? setBtn, startBtn, chongzhiBtn;
-    /// <summary>A title button nothing wires.</summary>
-    public Button? cloudFcmBtn;
 
     public Image? titleImage;
     public Sprite? chTileSp, enTileSp;
@@ -53,17 +49,12 @@ public partial class SysMenu : Behaviour
     public GameObject? cundangGo;
     public Button? back2Btn;
 
-    /// <summary>A button pool made at wake-up that nothing fills.</summary>
-    public Transform? btnToolParent;
-    public Buttonmy? btnToolItem;
-    [NonSerialized] public CacheFwi<Buttonmy>? btnToolItems;
-
     /// <summary>The settings window and what it holds.</summary>
     public GameObject? menuWindow;
     public Slider? yinyueSlider, yinxiaoSlider;
     public Button? jiazaiBtn, exitGameBtn, closeBtn2, cundangPathBtn;
 
-    public GameObject? tabSysGo, tabGameGo, keyBordGo;
+    public GameObject? tabSysGo;
     public WajItem? tabBtnPb;
     public Transform? tabBtnParent;
     [NonSerialized] public CacheFwi<WajItem>? tabBtns;
@@ -113,11 +104,6 @@ public partial class SysMenu : Behaviour
     public Text? cfmText;
     public InputField? inputField;
     public Button? qdCfmBtn, qxCfmBtn;
-
-    /// <summary>A check-box pool made at wake-up that nothing fills.</summary>
-    public Checkboxmy? gameCkPb;
-    public Transform? gameCkParent;
-    [NonSerialized] public CacheQipao<Checkboxmy>? gameCks;
 
     [NonSerialized] public Canvas? canvas;
     [NonSerialized] public Camera? canvasCamera;

@@ -20,8 +20,6 @@ public partial class Main : Behaviour
     public Action? secondUpdate;
     public Action? taskEvent;
 
-    public GameObject? selPanel;
-
     /// <summary>The in-game UI roots; hidden when this is disabled.</summary>
     public GameObject?[] openGos = Array.Empty<GameObject?>();
 

@@ -17,13 +17,13 @@ public class HeroC : Behaviour
     public const float FootSeconds = 0.5f;
 
     /// <summary>The footstep sounds, one drawn at each step.</summary>
-    public AudioClip?[] footsetpClips = Array.Empty<AudioClip?>();
+    [NonSerialized] public AudioClip?[] footsetpClips = Array.Empty<AudioClip?>();
     /// <summary>Seconds of movement since the last footstep.</summary>
     public float lastFootsetpTm;
     /// <summary>Countdown to the next proximity check while moving; not reset when the hero stops.</summary>
     public float lastTrigNearTm;
     /// <summary>The map object the hero is at; crafting reads it to know at which station the hero stands.</summary>
-    public NpcC? last;
+    [NonSerialized] public NpcC? last;
 
     protected override void Awake()
     {

@@ -10,7 +10,7 @@ namespace Veldrune.World.Actions;
 public class ScreenBeside : Behaviour
 {
     /// <summary>The map object the panel belongs to; none leaves the panel where it is.</summary>
-    public Transform? target;
+    [NonSerialized] public Transform? target;
     /// <summary>World units from the object to the panel's pivot (mirrored on the left side).</summary>
     public Vector2 offset = new(0.6f, 0.55f);
 

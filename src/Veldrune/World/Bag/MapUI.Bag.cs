@@ -27,7 +27,7 @@ public partial class MapUI
     public Transform? downBlParent;
     public CacheFwi<WajItem>? downBls;
     /// <summary>The bag row of the open carried container; none while none is open.</summary>
-    public WajItem? blCurWj;
+    [NonSerialized] public WajItem? blCurWj;
     // The container the list was opened for. Rows are reused by every refill, so the row alone would soon name
     // another stack.
     private WpSave? blCurWs;
@@ -42,7 +42,7 @@ public partial class MapUI
     public Transform? ckItemParent;
     public CacheFwi<WajItem>? ckItems;
     /// <summary>The storage object whose panel is open; set by the storage button.</summary>
-    public NpcC? ckCurNpc;
+    [NonSerialized] public NpcC? ckCurNpc;
     /// <summary>Shown while the storage is empty.</summary>
     public Text? ckTishiText;
     /// <summary>Stores the whole bag.</summary>

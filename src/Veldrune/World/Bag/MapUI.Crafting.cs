@@ -13,7 +13,7 @@ public partial class MapUI
     public Transform? zzlmParent;
     public CacheFwi<Buttonmy>? zzlms;
     /// <summary>The selected tab; none until a tab is clicked.</summary>
-    public Buttonmy? curZzlms;
+    [NonSerialized] public Buttonmy? curZzlms;
     /// <summary>The recipes listed now (a tab's, or a station's).</summary>
     public List<Zhizuo> curFlZzs = new();
     /// <summary>The recipe rows.</summary>

@@ -34,7 +34,7 @@ public partial class MapUI
     /// <summary>A building-bar slot is being dragged.</summary>
     public bool isDrag;
     /// <summary>The slot being dragged or last dropped.</summary>
-    public DragItem? curDraItem;
+    [NonSerialized] public DragItem? curDraItem;
     /// <summary>World centre of the cell where the next building goes.</summary>
     public Vector3 dropPos;
 

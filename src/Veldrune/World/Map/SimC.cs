@@ -18,11 +18,10 @@ public partial class SimC : Behaviour
     public RainScript2D? rainScript2D;
     /// <summary>Looks of a map object (plain and selected) and of the selected crafting tab.</summary>
     public string? mt_default, mt_NpcSelBorder, mt_cheng;
-    public GameObject? dayText, taskText, mapUiGo, grid1, mapGo, tianhei;
     /// <summary>The game screen, activated last thing on wake-up.</summary>
     public MapUI? mapUI;
-    /// <summary>Roots of the scene's objects.</summary>
-    public Transform? objParent, decParent;
+    /// <summary>Root of the scene's objects.</summary>
+    public Transform? objParent;
     /// <summary>Parent of the area instance.</summary>
     public Transform? mapParent;
     /// <summary>Template and parent of the world-space labels shown with the debug switch.</summary>
@@ -31,7 +30,7 @@ public partial class SimC : Behaviour
     public Vector3 fromPos;
 
     /// <summary>Every map object of the scene, collected on wake-up.</summary>
-    public List<NpcC> npcs = new();
+    [NonSerialized] public List<NpcC> npcs = new();
 
     protected override void Awake()
     {
@@ -53,7 +52,6 @@ public partial class SimC : Behaviour
 
         npcs.Clear();
         if (objParent != null) npcs.AddRange(objParent.GetComponentsInChildren<NpcC>(true));
-        if (decParent != null) npcs.AddRange(decParent.GetComponentsInChildren<NpcC>(true));
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var npc in npcs)
         {
