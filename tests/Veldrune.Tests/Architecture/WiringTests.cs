@@ -63,6 +63,51 @@ public class WiringTests
         var stale = Unset.Keys.Where(k => !unset.Any(n => Matches(k, n))).Order(StringComparer.Ordinal).ToList();
         Assert.True(missing.Count == 0, "reference fields the shipped scene leaves unset:\n" + string.Join("\n", missing));
         Assert.True(stale.Count == 0, "listed as unset but set now, or gone (take them out):\n" + string.Join("\n", stale));
+        // Every panel the scene wires, it wires whole: the wake-up checks found nothing missing.
+        Assert.DoesNotContain(s.Log.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    private sealed class Panelled : Behaviour
+    {
+        public GameObject? panel;
+        public Button? open;
+        public AudioClip?[] clips = Array.Empty<AudioClip?>();
+        public Text? label;
+    }
+
+    private static readonly string[][] PanelledPanels = { new[] { "panel", "open", "clips" }, new[] { "label" } };
+
+    // which of panel, open, clips and label are set -> the fields named as missing (none: the check passes quietly)
+    [Theory]
+    [InlineData("panel open clips label", "")]
+    [InlineData("", "")]
+    [InlineData("label", "")]
+    [InlineData("panel open", "clips")]
+    [InlineData("clips", "panel, open")]
+    public void A_panel_is_wired_whole_or_left_out_and_a_half_wired_one_is_named(string set, string missing)
+    {
+        using var host = new TestHost(ShippedContent.Root);
+        var log = new RecordingLogSink();
+        var previous = Debug.SetSink(log);
+        try
+        {
+            var c = new GameObject("screen", true).AddComponent<Panelled>();
+            var names = set.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (names.Contains("panel")) c.panel = new GameObject("p", true);
+            if (names.Contains("open")) c.open = new GameObject("b", true).AddComponent<Button>();
+            if (names.Contains("clips")) c.clips = new AudioClip?[] { new AudioClip { name = "x" } };
+            if (names.Contains("label")) c.label = new GameObject("t", true).AddComponent<Text>();
+
+            Assert.Equal(missing.Length == 0, Wires.Check(c, PanelledPanels));
+            var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+            if (missing.Length == 0) Assert.Empty(errors);
+            else Assert.Equal($"Panelled on \"screen\": the scene leaves unset: {missing}", Assert.Single(errors));
+            Assert.Throws<ArgumentException>(() => Wires.Check(c, new[] { new[] { "panel", "nothing" } }));
+        }
+        finally
+        {
+            Debug.SetSink(previous);
+        }
     }
 
     // "Type.*" stands for every field of the type.

@@ -2,7 +2,8 @@ using Veldrune.Engine;
 
 namespace Veldrune.Shell.Menus;
 
-// Wake-up: pools, the title, the escape menu, the settings window and the pause are wired here, once per scene load.
+// Wake-up, once per scene load: one check of the panels' wires, then one slot per panel (pools, settings, archives,
+// notices, title, pause, escape menu), then the title or the game shows.
 public partial class SysMenu
 {
     /// <summary>The escape menu's entries, in order.</summary>
@@ -17,36 +18,93 @@ public partial class SysMenu
     /// <summary>Chooses the interface language (the language room fills it in).</summary>
     partial void initLanguage();
 
+    /// <summary>The menu's panels by their fields: a scene wires each one whole or leaves it out.</summary>
+    private static readonly string[][] Panels =
+    {
+        new[] { nameof(startBtn), nameof(chongzhiBtn), nameof(setBtn) },
+        new[] { nameof(titleImage), nameof(chTileSp), nameof(enTileSp) },
+        new[] { nameof(titleText), nameof(versionText) },
+        new[] { nameof(cundangGo), nameof(cdPb), nameof(cdParent), nameof(back2Btn) },
+        new[] { nameof(escGo), nameof(escBtnPb), nameof(escBtnParent) },
+        new[] { nameof(saveGo), nameof(savePb), nameof(saveParent) },
+        new[]
+        {
+            nameof(menuWindow), nameof(closeBtn2), nameof(jiazaiBtn), nameof(exitGameBtn), nameof(cundangPathBtn),
+            nameof(tabSysGo), nameof(tabBtnPb), nameof(tabBtnParent), nameof(yinyueSlider), nameof(yinxiaoSlider),
+            nameof(fullWindowToggle), nameof(fblTemplate), nameof(fblParent), nameof(jiaBtn), nameof(jianBtn),
+        },
+        new[] { nameof(infoPb), nameof(infoParent) },
+        new[] { nameof(errorGo), nameof(errorText) },
+        new[] { nameof(toolGo), nameof(toolText) },
+        new[] { nameof(cfmGo), nameof(cfmText), nameof(inputField), nameof(qdCfmBtn), nameof(qxCfmBtn) },
+        new[] { nameof(pausePanel), nameof(pauseText), nameof(pauseBtn) },
+        new[] { nameof(yinyue), nameof(yinxiao), nameof(yinxiao2), nameof(clicklClip), nameof(zhuangbeiClip) },
+        new[] { nameof(yuyanGo), nameof(lanPb), nameof(lanParent) },
+    };
+
     protected override void Awake()
     {
         i = this;
+        Wires.Check(this, Panels);
         initLanguage();
         _ = PersistentDataPath;
-
-        if (cdPb != null && cdParent != null) cundangs = new CacheFwi<CundangItem>(cdPb, cdParent, true);
         canvas = GetComponentInParent<Canvas>();
-        if (menuWindow != null) menuWindow.SetActive(false);
 
+        wakePools();
+        wakeSettings();
+        wakeArchives();
+        wakeNotices();
+        wakeTitle();
+        wakePause();
+        wakeEscMenu();
+        showTitleOrGame();
+        cloudStartOnce();
+    }
+
+    // The row pools of the archive list, the notices, the escape menu and the save slots.
+    private void wakePools()
+    {
+        if (cdPb != null && cdParent != null) cundangs = new CacheFwi<CundangItem>(cdPb, cdParent, true);
         if (infoPb != null && infoParent != null) infos = new CacheQipao<WajItem>(infoPb, infoParent, true);
         if (escBtnPb != null && escBtnParent != null) escBtnWjs = new CacheFwi<Buttonmy>(escBtnPb, escBtnParent, true);
         if (savePb != null && saveParent != null) saveWjs = new CacheFwi<WajItem>(savePb, saveParent, true);
+    }
 
+    // The settings window, hidden: its tab, window sizes, volumes and buttons.
+    private void wakeSettings()
+    {
+        if (menuWindow != null) menuWindow.SetActive(false);
         wakeTabs();
         wakeWindowSizes();
         wakeVolumes();
         if (fullWindowToggle != null) fullWindowToggle.onValueChanged.AddListener(fullWindowChanged);
         if (closeBtn2 != null) closeBtn2.onClick.AddListener(() => menuWindow?.SetActive(false));
+        if (cundangPathBtn != null) cundangPathBtn.onClick.AddListener(openSaveFolder);
+        if (jiazaiBtn != null) UIUtility.SetListener(jiazaiBtn.onClick, () => SceneManager.LoadScene(SceneManager.activeSceneName));
+        if (exitGameBtn != null) UIUtility.SetListener(exitGameBtn.onClick, quitGame);
+    }
 
+    // The archive list, filled when it shows; on the title the title's panels show with it.
+    private void wakeArchives()
+    {
         if (main != null && cdParent != null && cdParent.gameObject.activeInHierarchy)
         {
             refreshCundang();
             if (!main.gameObject.activeSelf) changeToSys();
         }
-        if (cundangPathBtn != null) cundangPathBtn.onClick.AddListener(openSaveFolder);
+        if (back2Btn != null) back2Btn.onClick.AddListener(() => cundangGo?.SetActive(false));
+    }
 
+    // The tooltip and the error bubble start hidden.
+    private void wakeNotices()
+    {
         hideTool();
         if (errorGo != null) errorGo.gameObject.SetActive(false);
+    }
 
+    // The title's name, picture, version, load error line and buttons.
+    private void wakeTitle()
+    {
         if (titleText != null) titleText.text = M.isDalu() ? Dft.GameNameCh : Dft.GameNameEn;
         if (titleImage != null)
         {
@@ -56,25 +114,25 @@ public partial class SysMenu
         if (versionText != null) versionText.text = "V" + Dft.version;
         refreshLoadError();
 
+        if (startBtn != null) startBtn.onClick.AddListener(startClick);
+        if (chongzhiBtn != null) chongzhiBtn.onClick.AddListener(chongzhiClick);
+        if (setBtn != null) setBtn.onClick.AddListener(() => menuWindow?.SetActive(true));
+    }
+
+    private void wakePause()
+    {
         if (pauseBtn != null) pauseBtn.onClick.AddListener(pauseClick);
         if (pausePanel != null) pausePanel.SetActive(false);
-        if (back2Btn != null) back2Btn.onClick.AddListener(() => cundangGo?.SetActive(false));
+    }
 
+    // The title, or the game when one is loaded or waiting: a reload asked for a save key, or kept the game going.
+    private void showTitleOrGame()
+    {
         var mainActive = main != null && main.gameObject.activeSelf;
         if (intoGo != null) intoGo.SetActive(!mainActive);
         if (cundangGo != null) cundangGo.SetActive(false);
         if (createObj != null) createObj.SetActive(false);
         if (cfmGo != null) cfmGo.SetActive(false);
-
-        if (startBtn != null) startBtn.onClick.AddListener(startClick);
-        if (chongzhiBtn != null) chongzhiBtn.onClick.AddListener(chongzhiClick);
-        if (setBtn != null) setBtn.onClick.AddListener(() => menuWindow?.SetActive(true));
-
-        wakeEscMenu();
-        hide();
-        if (saveGo != null) escGos.Add(saveGo);
-        if (menuWindow != null) escGos.Add(menuWindow);
-
         if (!mainActive && intoGo != null && !intoGo.activeSelf) intoGo.SetActive(true);
 
         if (!string.IsNullOrEmpty(readCdStr))
@@ -91,10 +149,6 @@ public partial class SysMenu
 
         if (fblGo != null) fblGo.SetActive(false);
         if (cdPathGo != null) cdPathGo.SetActive(false);
-
-        if (jiazaiBtn != null) UIUtility.SetListener(jiazaiBtn.onClick, () => SceneManager.LoadScene(SceneManager.activeSceneName));
-        if (exitGameBtn != null) UIUtility.SetListener(exitGameBtn.onClick, quitGame);
-        cloudStartOnce();
     }
 
     protected override void OnDestroy()
@@ -164,9 +218,17 @@ public partial class SysMenu
         }
     }
 
+    // The escape menu, hidden, with its entries; the panels Esc closes first.
     private void wakeEscMenu()
     {
-        if (escBtnWjs == null) return;
+        if (escBtnWjs != null) fillEscMenu(escBtnWjs);
+        hide();
+        if (saveGo != null) escGos.Add(saveGo);
+        if (menuWindow != null) escGos.Add(menuWindow);
+    }
+
+    private void fillEscMenu(CacheFwi<Buttonmy> pool)
+    {
         Action[] clicks =
         {
             () => { hide(); menuWindow?.SetActive(false); },
@@ -175,14 +237,14 @@ public partial class SysMenu
             () => toMainMenu(false),
             quitGame,
         };
-        escBtnWjs.begin();
+        pool.begin();
         for (var n = 0; n < EscEntries.Length; n++)
         {
-            var btn = escBtnWjs.get();
+            var btn = pool.get();
             if (btn.nameText != null) btn.nameText.text = M.m(EscEntries[n]) ?? "";
             UIUtility.SetListener(btn.onClick, clicks[n]);
         }
-        escBtnWjs.end();
+        pool.end();
     }
 
     // "存储游戏": the automatic slot at once; the player hears whether it worked.
