@@ -42,7 +42,7 @@ public partial class SysMenu
             if (lanAsset == null) throw new InvalidOperationException("no language table is set");
             if (JsonChecks.firstDuplicateKey(lanAsset.text ?? "") is { } twice)
                 throw new InvalidOperationException($"the language table gives the text \"{twice}\" twice");
-            var table = JsonUtil.toObj<Dictionary<string, LanItem>>(lanAsset.text)
+            var table = JsonUtil.toObj<Dictionary<string, LanItem>>(lanAsset.text ?? "")
                         ?? throw new InvalidOperationException("the language table is empty");
             M.setTable(table);
             isInit = true;

@@ -85,7 +85,7 @@ public partial class MapUI
             UIUtility.SetListener(guaiJgBtn.onClick, () =>
             {
                 var carcass = Const.wp_yezhushiti;
-                if (carcass != null) Main.data?.bb.addWupin(carcass, 1);
+                if (carcass != null) Main.data?.bb?.addWupin(carcass, 1);
                 guaiGo.SetActive(false);
                 showMsg("获得{0}".m(carcass?.showName));
                 refreshDownCl();
