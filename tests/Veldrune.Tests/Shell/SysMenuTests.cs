@@ -265,6 +265,28 @@ public class SysMenuTests
     }
 
     [Fact]
+    public void A_catalogued_cd1_0_whose_file_is_gone_makes_start_open_the_new_game()
+    {
+        var folder = Directory.CreateTempSubdirectory("veldrune-menus").FullName;
+        try
+        {
+            using (var s = new MenuScene(folder)) s.StartNewGame();
+            File.Delete(Path.Combine(folder, "GameData", "cd1_0.sav"));
+            using (var s = new MenuScene(folder))
+            {
+                Assert.True(PlayerPrefs2.data.cdItems.ContainsKey("cd1_0"));
+                s.Click("SysMenu/Title/Start");
+                s.Host.Step(2);
+                Assert.Null(Main.data);
+                Assert.True(s.Shown(s.Menu.createObj));
+                Assert.False(s.Shown(s.Menu.main!.gameObject));
+                Assert.DoesNotContain("存档无法读取", s.Notices);
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void Game_over_deletes_the_saves_of_every_archive_and_returns_to_the_title_without_saving()
     {
         using var s = new MenuScene();
@@ -404,6 +426,27 @@ public class SysMenuTests
         Assert.False(PlayerPrefs2.data.cdItems.ContainsKey("cd2_5"));
         Assert.True(PlayerPrefs2.data.cdItems.ContainsKey("cd1_0"));
         Assert.False(JObject.Parse(File.ReadAllText(s.SettingsFile))["cdItems"]!.Children<JProperty>().Any(p => p.Name == "cd2_5"));
+    }
+
+    [Fact]
+    public void Deleting_archive_1_keeps_archive_10()
+    {
+        using var s = new MenuScene();
+        s.StartNewGame();
+        SysMenu.saveOther("cd10_0", Main.data!);
+        File.Copy(s.SaveFile("cd1_0"), s.SaveFile("cd10_0"));
+        s.Menu.cundangGo!.SetActive(true);
+        s.Menu.refreshCundang();
+        var rows = s.Menu.cundangs!.list;
+
+        rows[0].showSureBtn!.Press();
+        rows[0].delBtn!.Press();
+        Assert.False(PlayerPrefs2.data.cdItems.ContainsKey("cd1_0"));
+        Assert.False(File.Exists(s.SaveFile("cd1_0")));
+        Assert.True(PlayerPrefs2.data.cdItems.ContainsKey("cd10_0"));
+        Assert.True(File.Exists(s.SaveFile("cd10_0")));
+        Assert.True(rows[0].kongPanel!.activeSelf);
+        Assert.True(rows[9].contentPanel!.activeSelf);
     }
 
     [Fact]

@@ -163,23 +163,42 @@ public class ItemActionTests
         Assert.Single(b.S.Objects(), n => n.npcId == "taowan" && n.isNew);
     }
 
-    [Fact]
-    public void An_item_whose_object_cannot_be_made_stays_in_the_bag()
+    // An object cannot be made when its kind has no template, or when the template has no map object on it;
+    // either way the item the action took goes back into the bag and the minutes do not pass.
+    [Theory]
+    [InlineData("wp_mucai", "丢弃", false)]
+    [InlineData("wp_mucai", "丢弃", true)]
+    [InlineData("wp_huodui", "放置", false)]
+    [InlineData("wp_huodui", "放置", true)]
+    [InlineData("wp_taowan", "收集雨水", true)]
+    [InlineData("wp_tudouzhongzi", "种植", true)]
+    public void An_item_whose_object_cannot_be_made_stays_in_the_bag(string id, string label, bool bareTemplate)
     {
         using var b = new BagScene();
-        var wood = b.Add("wp_mucai", 3);
-        var def = Dftd.npcDirs["mucai"];
+        var stack = b.Add(id, 3);
+        var def = Dftd.npcDirs[Dftd.getWp(id)!.npcId!];
         var template = def.pbObject;
-        def.pbObject = null;
+        var bare = new GameObject("bare template");
+        bare.SetActive(false);
+        def.pbObject = bareTemplate ? bare : null;
         try
         {
+            var down = b.S.Area.downMap!;
+            var farm = down.AllTiles().First(t => t.Value.name == MapUI.FarmlandTile).Key;
+            b.S.Hero.position = down.GetCellCenterWorld(farm);
+            var objects = b.S.Objects().Count();
             var before = b.Data.tmFen;
-            b.Click(wood);
-            b.ItemButton("丢弃").Press();
-            Assert.Equal(3, wood.num);
+            b.Click(stack);
+            b.ItemButton(label).Press();
+            Assert.Equal(3, b.Bag.getWupinNum(id));
             Assert.Equal(before, b.Data.tmFen);
+            Assert.Equal(objects, b.S.Objects().Count());
         }
-        finally { def.pbObject = template; }
+        finally
+        {
+            def.pbObject = template;
+            EngineObject.Destroy(bare);
+        }
     }
 
     [Fact]

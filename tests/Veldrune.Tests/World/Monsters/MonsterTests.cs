@@ -229,9 +229,24 @@ public class MonsterTests
         Assert.True(boar.gameObject.activeSelf);
         Assert.Same(corpse, npc.sp!.sprite);
         Assert.Equal(9, boar.GetComponent<Animator>()!.GetInteger("State"));
+
+        // A tower with the corpse nearest and a live monster farther off but in reach: every arrow it shoots, read
+        // in the frame it appears, flies at the live one.
         var towerCell = s.Area.downMap!.WorldToCell(boar.transform.position) + new Vector3Int(-2, 0, 0);
-        TowerTests.Place(s, "jianta", towerCell);
-        s.Host.Step(60 * 4);
-        Assert.Empty(s.Ui.uiParent!.GetComponentsInChildren<ArrowC>(true));
+        var tower = TowerTests.Place(s, "jianta", towerCell);
+        var live = Spawn(s, "ji", s.Area.downMap.GetCellCenterWorld(towerCell + new Vector3Int(-1, -2, 0)), null);
+        live.isStart = false;
+        float from(Guaic g) => (g.transform.position - tower.transform.position).magnitude;
+        Assert.InRange(from(boar), 0, from(live) - 0.1f);
+        Assert.InRange(from(live), 0, tower.saveData.lvJt!.size - 0.1f);
+        var targets = new HashSet<Guaic?>();
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            s.Host.Step();
+            foreach (var arrow in s.Ui.uiParent!.GetComponentsInChildren<ArrowC>(true)) targets.Add(arrow.guaic);
+        }
+        Assert.Same(live, Assert.Single(targets));
+        Assert.True(live.curLife < live.life);
+        Assert.True(boar.gameObject.activeSelf);
     }
 }

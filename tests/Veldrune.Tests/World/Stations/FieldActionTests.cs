@@ -48,6 +48,19 @@ public class FieldActionTests
         Assert.Equal((3, tm, 0L), (crop.saveData.state, s.Data.tmFen, s.Bag.getWupinNum("wp_tudou")));
     }
 
+    [Fact]
+    public void A_ripe_crop_harvested_by_two_bars_at_once_gives_its_drops_once()
+    {
+        using var s = new StationScene();
+        var crop = s.Place("tudouzhongzi", new Vector3Int(1, 0, 0), r => r.state = 3);
+        s.Press(crop, "收获");
+        // The buttons laid out again offer the harvest afresh while the first bar runs.
+        var second = s.Press(crop, "收获");
+        Assert.False(second.interactable);
+        s.Finish(30);
+        Assert.Equal((3L, 4), (s.Bag.getWupinNum("wp_tudou"), crop.saveData.state));
+    }
+
     // the hero's own attack -> whether the strike lands
     [Theory]
     [InlineData(0, false)]
