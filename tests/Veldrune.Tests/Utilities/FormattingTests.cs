@@ -111,17 +111,21 @@ public class FormattingTests
         Assert.Equal(expected, StrUtil.toTime2(fen));
     }
 
-    [Fact]
-    public void JoinForms()
+    private static readonly NamedChecks Joins = new()
     {
-        Assert.Equal("A\nB\nC", StrUtil.joinStr(new[] { "A", "B", "C" }, "\n"));
-        Assert.Equal("", StrUtil.joinStr(new List<string>(), "\n"));
-        Assert.Equal("1.3", StrUtil.joinStr(new[] { 1.25f }, "\n"));
-        Assert.Equal("abc", StrUtil.joinStr("abc"));
-        Assert.Equal("A or B", StrUtil.joinStr(new[] { "a", "b" }, s => s.ToUpperInvariant(), " or "));
-        Assert.Equal("[x];[];[y]", StrUtil.joinStr(new[] { "x", null, "y" }, "[", "]", ";"));
-        Assert.Equal("2.5|3", StrUtil.joinStr(new object[] { 2.5, 3 }, "|"));
-    }
+        { "lines", "A\nB\nC", () => StrUtil.joinStr(new[] { "A", "B", "C" }, "\n") },
+        { "no strings", "", () => StrUtil.joinStr(new List<string>(), "\n") },
+        { "a float on its short pattern", "1.3", () => StrUtil.joinStr(new[] { 1.25f }, "\n") },
+        { "one string", "abc", () => StrUtil.joinStr("abc") },
+        { "through a mapping", "A or B", () => StrUtil.joinStr(new[] { "a", "b" }, s => s.ToUpperInvariant(), " or ") },
+        { "wrapped, a null as nothing", "[x];[];[y]", () => StrUtil.joinStr(new[] { "x", null, "y" }, "[", "]", ";") },
+        { "numbers of mixed kinds", "2.5|3", () => StrUtil.joinStr(new object[] { 2.5, 3 }, "|") },
+    };
+    public static TheoryData<string> JoinNames => Joins.Names;
+
+    [Theory]
+    [MemberData(nameof(JoinNames))]
+    public void JoinForms(string name) => Joins.Check(name);
 
     [Theory]
     [InlineData("x*-12", 12)]
@@ -146,47 +150,55 @@ public class FormattingTests
         Assert.Equal(expected, NumUtil.zhengfu(n, "0"));
     }
 
-    [Fact]
-    public void OtherNumberTexts()
+    private static string english(Func<string?> text)
     {
-        Assert.Equal("+3", NumUtil.zhengfu(3));
-        Assert.Equal("-3", NumUtil.zhengfu(-3L));
-        Assert.Equal("+3", NumUtil.zhengfu(2.5));
-        Assert.Equal("+3亿", NumUtil.zhengfu2(2.5e8));
-        Assert.Equal("12346", NumUtil.yi(12345.5));
-        Assert.Equal("12.35万", NumUtil.danwei(123456));
-        Assert.Equal("-1亿", NumUtil.danwei(-1e8));
-        Assert.Equal("9999.5", NumUtil.danwei(9999.5));
-        Assert.Equal("12.35万", NumUtil.toE(123456));
-        Assert.Equal("1.2e4", NumUtil.format(12345, 1));
-        Assert.Equal("-1.2e4", NumUtil.format(-12345, 1));
-        Assert.Equal("999", NumUtil.toKMG(999));
-        Assert.Equal("1.5K", NumUtil.toKMG(1500));
-        Assert.Equal("2.35M", NumUtil.toKMG(2345678));
-        Assert.Equal("1.5KW", NumUtil.toGL(1500));
-        Assert.Equal("1.25", NumUtil.toStrQf(1.254));
-        Assert.Equal("Ⅳ", NumUtil.toLuoma(4));
-        Assert.Equal("2.5 Million", NumUtil.toBi(2500000));
-        Assert.Equal("1000 Thousand", NumUtil.toBi(1000000L));
-        Assert.Equal("12,346", NumUtil.toBi(12345.5));
-        Assert.Equal("0", NumUtil.toBi(-0.3));
-        Assert.Equal("12.5", NumUtil.onlyFloat("a1b2.5"));
-        Assert.Null(NumUtil.onlyFloat(""));
-        Assert.Equal(12.5f, NumUtil.str2Float("a1b2.5"));
-        Assert.Equal(0f, NumUtil.str2Float("abc"));
-        Assert.True(NumUtil.isNumber("-1.5e3"));
-        Assert.False(NumUtil.isNumber("1.5.3"));
-        Assert.Equal(-2, NumUtil.Min(new[] { 3, -2, 5 }));
-        Assert.Equal("ns is empty", Assert.Throws<ArgumentException>(() => NumUtil.Min(Array.Empty<int>())).Message);
-
         M.setLan(M.enLan);
-        Assert.Equal("1.2e5", NumUtil.toE(123456));
-        Assert.Equal("12.35", NumUtil.toE(12.3456, 2));
-        Assert.Equal("2", NumUtil.toE(2.5));
-        Assert.Equal("0", NumUtil.toE(-0.4));
-        Assert.Equal("0", NumUtil.toE(-0.04f, 1));
-        Assert.Equal("3e8", NumUtil.yi(2.5e8));
+        return text() ?? "<null>";
     }
+
+    private static readonly NamedChecks NumberTexts = new()
+    {
+        { "zhengfu of an int", "+3", () => NumUtil.zhengfu(3) },
+        { "zhengfu of a negative long", "-3", () => NumUtil.zhengfu(-3L) },
+        { "zhengfu of a double rounds half away", "+3", () => NumUtil.zhengfu(2.5) },
+        { "zhengfu2 in hundred millions", "+3亿", () => NumUtil.zhengfu2(2.5e8) },
+        { "yi below a hundred million, whole", "12346", () => NumUtil.yi(12345.5) },
+        { "danwei in ten thousands", "12.35万", () => NumUtil.danwei(123456) },
+        { "danwei of minus a hundred million", "-1亿", () => NumUtil.danwei(-1e8) },
+        { "danwei below ten thousand", "9999.5", () => NumUtil.danwei(9999.5) },
+        { "toE in Chinese", "12.35万", () => NumUtil.toE(123456) },
+        { "format with an exponent", "1.2e4", () => NumUtil.format(12345, 1) },
+        { "format of a negative", "-1.2e4", () => NumUtil.format(-12345, 1) },
+        { "toKMG below a thousand", "999", () => NumUtil.toKMG(999) },
+        { "toKMG in thousands", "1.5K", () => NumUtil.toKMG(1500) },
+        { "toKMG in millions", "2.35M", () => NumUtil.toKMG(2345678) },
+        { "toGL in kilowatts", "1.5KW", () => NumUtil.toGL(1500) },
+        { "toStrQf to two places", "1.25", () => NumUtil.toStrQf(1.254) },
+        { "toLuoma", "Ⅳ", () => NumUtil.toLuoma(4) },
+        { "toBi in millions", "2.5 Million", () => NumUtil.toBi(2500000) },
+        { "toBi of a long in thousands", "1000 Thousand", () => NumUtil.toBi(1000000L) },
+        { "toBi with group separators", "12,346", () => NumUtil.toBi(12345.5) },
+        { "toBi never -0", "0", () => NumUtil.toBi(-0.3) },
+        { "onlyFloat keeps digits and the point", "12.5", () => NumUtil.onlyFloat("a1b2.5") },
+        { "onlyFloat of nothing", null, () => NumUtil.onlyFloat("") },
+        { "str2Float keeps digits and the point", 12.5f, () => NumUtil.str2Float("a1b2.5") },
+        { "str2Float of no digits", 0f, () => NumUtil.str2Float("abc") },
+        { "isNumber with an exponent", true, () => NumUtil.isNumber("-1.5e3") },
+        { "isNumber with two points", false, () => NumUtil.isNumber("1.5.3") },
+        { "Min", -2, () => NumUtil.Min(new[] { 3, -2, 5 }) },
+        { "Min of none", "ns is empty", () => Assert.Throws<ArgumentException>(() => NumUtil.Min(Array.Empty<int>())).Message },
+        { "toE in English", "1.2e5", () => english(() => NumUtil.toE(123456)) },
+        { "toE in English to two places", "12.35", () => english(() => NumUtil.toE(12.3456, 2)) },
+        { "toE in English of a half", "2", () => english(() => NumUtil.toE(2.5)) },
+        { "toE in English never -0", "0", () => english(() => NumUtil.toE(-0.4)) },
+        { "toE in English of a float never -0", "0", () => english(() => NumUtil.toE(-0.04f, 1)) },
+        { "yi in English", "3e8", () => english(() => NumUtil.yi(2.5e8)) },
+    };
+    public static TheoryData<string> NumberTextNames => NumberTexts.Names;
+
+    [Theory]
+    [MemberData(nameof(NumberTextNames))]
+    public void OtherNumberTexts(string name) => NumberTexts.Check(name);
 
     [Fact]
     public void Utf16LittleEndianWithoutMark()
@@ -231,58 +243,89 @@ public class FormattingTests
     }
 
     [Fact]
-    public void DateHelpers()
+    public void SecondsSplitIntoHoursMinutesAndSeconds()
     {
         DateUtil.SecondToTime(3725, out var shi, out var fen, out var miao, true);
         Assert.Equal((1L, 2L, 5L), (shi, fen, miao));
-        Assert.Equal(new DateTime(1970, 1, 1, 8, 0, 10), DateUtil.FromUnixTime(10));
-        Assert.Equal(10, DateUtil.FromDateTime(new DateTime(1970, 1, 1, 8, 0, 10)));
-        Assert.Matches("^[0-9]{8}$", DateUtil.ToDayStr());
-        Assert.Matches("^[0-9]{14}$", DateUtil.dayTimeStr());
-
-        var now = new DateTime(2026, 6, 1, 12, 0, 0);
-        M.setTable(new() { ["{0}天前"] = new LanItem { ch = "{0} days ago" } });
-        Assert.Equal("2026-02-01", DateUtil.DataStrAgo(new DateTime(2026, 2, 1), now));
-        Assert.Equal("1个月前", DateUtil.DataStrAgo(now.AddDays(-40), now));
-        Assert.Equal("2周前", DateUtil.DataStrAgo(now.AddDays(-20), now));
-        Assert.Equal("1周前", DateUtil.DataStrAgo(now.AddDays(-8), now));
-        Assert.Equal("3 days ago", DateUtil.DataStrAgo(now.AddDays(-3.5), now));
-        Assert.Equal("5小时前", DateUtil.DataStrAgo(now.AddHours(5.2), now));
-        Assert.Equal("2分钟前", DateUtil.DataStrAgo(now.AddMinutes(-2.5), now));
-        Assert.Equal("30秒前", DateUtil.DataStrAgo(now.AddSeconds(-30), now));
-        Assert.Equal("1秒前", DateUtil.DataStrAgo(now, now));
     }
 
     [Fact]
-    public void TextCutting()
+    public void UnixTimesAreOnTheClockOfUtcPlusEight()
     {
-        Assert.Equal("cd1", StrUtil.subPre("cd1_0", "_"));
-        Assert.Equal("cd1", StrUtil.subPre("cd1", "_"));
-        Assert.Equal("0_x", StrUtil.subEnd("cd1_0_x", "_"));
-        Assert.Equal("_0", StrUtil.subEnd2("cd1_0", "_"));
-        Assert.Equal("ab", StrUtil.subStr("abcd", 2));
-        Assert.Equal("ab", StrUtil.subStr("ab", 5));
-        Assert.Equal("mid", StrUtil.subStr("x[mid]y", "[", "]"));
-        Assert.Equal("", StrUtil.subStr("x[mid", "[", "]"));
-        Assert.Equal("", StrUtil.subStr("x[mid]", "[]", "]"));
+        Assert.Equal(new DateTime(1970, 1, 1, 8, 0, 10), DateUtil.FromUnixTime(10));
+        Assert.Equal(10, DateUtil.FromDateTime(new DateTime(1970, 1, 1, 8, 0, 10)));
+    }
+
+    [Fact]
+    public void DayAndTimeStampsAreDigitsOnly()
+    {
+        Assert.Matches("^[0-9]{8}$", DateUtil.ToDayStr());
+        Assert.Matches("^[0-9]{14}$", DateUtil.dayTimeStr());
+    }
+
+    // seconds from "now" (2026-06-01 12:00) -> the text; days go through the lookup
+    [Theory]
+    [InlineData(-120 * 86400 - 12 * 3600, "2026-02-01")]
+    [InlineData(-40 * 86400, "1个月前")]
+    [InlineData(-20 * 86400, "2周前")]
+    [InlineData(-8 * 86400, "1周前")]
+    [InlineData(-3.5 * 86400, "3 days ago")]
+    [InlineData(5.2 * 3600, "5小时前")]
+    [InlineData(-2.5 * 60, "2分钟前")]
+    [InlineData(-30, "30秒前")]
+    [InlineData(0, "1秒前")]
+    public void HowLongAgo(double seconds, string expected)
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0);
+        M.setTable(new() { ["{0}天前"] = new LanItem { ch = "{0} days ago" } });
+        Assert.Equal(expected, DateUtil.DataStrAgo(now.AddSeconds(seconds), now));
+    }
+
+    private static readonly NamedChecks Cuts = new()
+    {
+        { "subPre before the mark", "cd1", () => StrUtil.subPre("cd1_0", "_") },
+        { "subPre without the mark", "cd1", () => StrUtil.subPre("cd1", "_") },
+        { "subEnd after the first mark", "0_x", () => StrUtil.subEnd("cd1_0_x", "_") },
+        { "subEnd2 from the last mark", "_0", () => StrUtil.subEnd2("cd1_0", "_") },
+        { "subStr to a length", "ab", () => StrUtil.subStr("abcd", 2) },
+        { "subStr past the end", "ab", () => StrUtil.subStr("ab", 5) },
+        { "subStr between marks", "mid", () => StrUtil.subStr("x[mid]y", "[", "]") },
+        { "subStr without the end mark", "", () => StrUtil.subStr("x[mid", "[", "]") },
+        { "subStr without the start mark", "", () => StrUtil.subStr("x[mid]", "[]", "]") },
+        { "ContainsIndex", 1, () => StrUtil.ContainsIndex(new List<string> { "aa", "xbx" }, "b") },
+        { "containCount without overlaps", 2, () => StrUtil.containCount("aaaa", "aa") },
+        { "Compr orders ordinally", true, () => StrUtil.Compr("a", "b") < 0 },
+        { "format by pairs", "hi Bo, 3", () => StrUtil.format("hi {n}, {k}", "n", "Bo", "k", "3") },
+        { "format by a map", "hi Bo", () => StrUtil.format("hi {n}", new Dictionary<string, string> { ["n"] = "Bo" }) },
+        { "format with no pairs", "t", () => StrUtil.format("t", Array.Empty<string>()) },
+        { "code points there and back, cut", "AB", () => StrUtil.intArrayTosting(StrUtil.stringToIntArray("ABC"), 2) },
+        { "removeEnd", "ab", () => StrUtil.removeEnd(new StringBuilder("abcd"), 2)!.ToString() },
+        { "removeEnd past the start", "", () => StrUtil.removeEnd(new StringBuilder("ab"), 9)!.ToString() },
+        { "removeEnd of none", null, () => StrUtil.removeEnd(null, 1) },
+        { "isEmpty of a null string", true, () => StrUtil.isEmpty((string?)null) },
+        { "isEmpty of an empty string", true, () => StrUtil.isEmpty("") },
+        { "isNullOrEmpty", true, () => StrUtil.isNullOrEmpty("") },
+        { "isEmpty of an empty list", true, () => StrUtil.isEmpty(new List<int>()) },
+        { "isEmpty of a null array", true, () => StrUtil.isEmpty((int[]?)null) },
+        { "isEmpty of an array with one", false, () => StrUtil.isEmpty(new[] { 1 }) },
+        { "isNotEmpty of a set with one", true, () => StrUtil.isNotEmpty(new HashSet<int> { 1 }) },
+        { "isNotEmpty of a string", true, () => StrUtil.isNotEmpty("a") },
+        { "isBlank of white space", true, () => StrUtil.isBlank(" \t") },
+        { "isNotBlank", true, () => StrUtil.isNotBlank(" a") },
+    };
+    public static TheoryData<string> CutNames => Cuts.Names;
+
+    [Theory]
+    [MemberData(nameof(CutNames))]
+    public void TextCutting(string name) => Cuts.Check(name);
+
+    [Fact]
+    public void CuttingBetweenMarksGivesWhatIsAroundThemOrNothing()
+    {
         Assert.Equal("mid", StrUtil.subStr2("x[mid]y", "[", "]", out var pre, out var after));
         Assert.Equal(("x[", "]y"), (pre, after));
         Assert.Equal("", StrUtil.subStr2("xy", "[", "]", out pre, out after));
         Assert.Null(pre);
-        Assert.Equal(1, StrUtil.ContainsIndex(new List<string> { "aa", "xbx" }, "b"));
-        Assert.Equal(2, StrUtil.containCount("aaaa", "aa"));
-        Assert.True(StrUtil.Compr("a", "b") < 0);
-        Assert.Equal("hi Bo, 3", StrUtil.format("hi {n}, {k}", "n", "Bo", "k", "3"));
-        Assert.Equal("hi Bo", StrUtil.format("hi {n}", new Dictionary<string, string> { ["n"] = "Bo" }));
-        Assert.Equal("t", StrUtil.format("t", Array.Empty<string>()));
-        Assert.Equal("AB", StrUtil.intArrayTosting(StrUtil.stringToIntArray("ABC"), 2));
-        Assert.Equal("ab", StrUtil.removeEnd(new StringBuilder("abcd"), 2)!.ToString());
-        Assert.Equal("", StrUtil.removeEnd(new StringBuilder("ab"), 9)!.ToString());
-        Assert.Null(StrUtil.removeEnd(null, 1));
-        Assert.True(StrUtil.isEmpty((string?)null) && StrUtil.isEmpty("") && StrUtil.isNullOrEmpty(""));
-        Assert.True(StrUtil.isEmpty(new List<int>()) && StrUtil.isEmpty((int[]?)null) && !StrUtil.isEmpty(new[] { 1 }));
-        Assert.True(StrUtil.isNotEmpty(new HashSet<int> { 1 }) && StrUtil.isNotEmpty("a"));
-        Assert.True(StrUtil.isBlank(" \t") && StrUtil.isNotBlank(" a"));
     }
 
     [Fact]
@@ -308,21 +351,36 @@ public class FormattingTests
         Assert.Equal("鐵鍋", SimpleToTran.ToFanti("铁锅"));
     }
 
-    [Fact]
-    public void ColourTexts()
+    [Theory]
+    [InlineData("F0A", 255, 0, 170, 255)]
+    [InlineData("F0A3", 255, 0, 170, 51)]
+    [InlineData("123456", 0x12, 0x34, 0x56, 255)]
+    [InlineData("12345678", 0x12, 0x34, 0x56, 0x78)]
+    public void ColourTextsRead(string text, byte r, byte g, byte b, byte a)
     {
-        Assert.Equal("FF800040", ColorUtil.ColorToString(new Color32(255, 128, 0, 64)));
-        Assert.Equal(new Color32(255, 0, 170, 255), ColorUtil.StringToColor("F0A"));
-        Assert.Equal(new Color32(255, 0, 170, 51), ColorUtil.StringToColor("F0A3"));
-        Assert.Equal(new Color32(0x12, 0x34, 0x56, 255), ColorUtil.StringToColor("123456"));
-        Assert.Equal(new Color32(0x12, 0x34, 0x56, 0x78), ColorUtil.StringToColor("12345678"));
-        Assert.Equal("Support only RRGGBBAA, RRGGBB, RGBA, RGB formats", Assert.Throws<FormatException>(() => ColorUtil.StringToColor("12345")).Message);
-        Assert.Matches("^#[0-9A-F]{6}$", ColorUtil.getHtmlColor(3));
-        Assert.Equal(1f, ColorUtil.getColor(0).a);
-        Assert.Equal("<color=#FF0000>x</color>", ColorUtil.color("x", new Color(1, 0, 0, 1)));
-        Assert.Equal("<color=#abc>x</color>", ColorUtil.color("x", "#abc"));
-        Assert.StartsWith("<color=#", ColorUtil.color("x", 2));
-        Assert.Equal("<b>x</b>", ColorUtil.b("x"));
-        Assert.Equal("<size=12>x</size>", ColorUtil.size("x", 12));
+        Assert.Equal(new Color32(r, g, b, a), ColorUtil.StringToColor(text));
     }
+
+    [Fact]
+    public void ColourTextsOfOtherLengthsAreRefused()
+    {
+        Assert.Equal("Support only RRGGBBAA, RRGGBB, RGBA, RGB formats", Assert.Throws<FormatException>(() => ColorUtil.StringToColor("12345")).Message);
+    }
+
+    private static readonly NamedChecks Colours = new()
+    {
+        { "a colour as RRGGBBAA", "FF800040", () => ColorUtil.ColorToString(new Color32(255, 128, 0, 64)) },
+        { "an html colour by number", true, () => System.Text.RegularExpressions.Regex.IsMatch(ColorUtil.getHtmlColor(3), "^#[0-9A-F]{6}$") },
+        { "a colour by number is opaque", 1f, () => ColorUtil.getColor(0).a },
+        { "markup of a colour", "<color=#FF0000>x</color>", () => ColorUtil.color("x", new Color(1, 0, 0, 1)) },
+        { "markup of a colour text", "<color=#abc>x</color>", () => ColorUtil.color("x", "#abc") },
+        { "markup of a colour by number", true, () => ColorUtil.color("x", 2).StartsWith("<color=#", StringComparison.Ordinal) },
+        { "bold", "<b>x</b>", () => ColorUtil.b("x") },
+        { "size", "<size=12>x</size>", () => ColorUtil.size("x", 12) },
+    };
+    public static TheoryData<string> ColourNames => Colours.Names;
+
+    [Theory]
+    [MemberData(nameof(ColourNames))]
+    public void ColourTexts(string name) => Colours.Check(name);
 }

@@ -15,26 +15,40 @@ public class NumUtilMathsTests
         Assert.Equal(expected, n);
     }
 
-    [Fact]
-    public void ClampsOfEveryWidth()
+    private static readonly NamedChecks Clamps = new()
     {
-        Assert.Equal(100f, NumUtil.Clamp(150f, 0f, 100f));
-        Assert.Equal(0f, NumUtil.Clamp(-1f, 0f, 100f));
-        Assert.Equal(7f, NumUtil.ClampX(9f, 7f));
-        Assert.Equal(1f, NumUtil.ClampI(0.2f, 1f));
-        Assert.Equal(3, NumUtil.Clamp(3, 1, 5));
-        Assert.Equal(5L, NumUtil.Clamp(9L, 1L, 5L));
-        Assert.Equal(1, NumUtil.Clamp1Max(-4));
-        Assert.Equal(6, NumUtil.Clamp1Max(6));
+        { "a float above the top", 100f, () => NumUtil.Clamp(150f, 0f, 100f) },
+        { "a float below the bottom", 0f, () => NumUtil.Clamp(-1f, 0f, 100f) },
+        { "ClampX to a top", 7f, () => NumUtil.ClampX(9f, 7f) },
+        { "ClampI to a bottom", 1f, () => NumUtil.ClampI(0.2f, 1f) },
+        { "an int inside", 3, () => NumUtil.Clamp(3, 1, 5) },
+        { "a long above the top", 5L, () => NumUtil.Clamp(9L, 1L, 5L) },
+        { "Clamp1Max of a negative", 1, () => NumUtil.Clamp1Max(-4) },
+        { "Clamp1Max above one", 6, () => NumUtil.Clamp1Max(6) },
+        { "a vector, each axis", new Vector3(0, 1, 0.5f), () => NumUtil.ClampVector3(new Vector3(-3, 8, 0.5f), 0, 1) },
+        { "bt at the bottom", true, () => NumUtil.bt(5, 5, 6) },
+        { "bt above the top", false, () => NumUtil.bt(7, 5, 6) },
+    };
+    public static TheoryData<string> ClampNames => Clamps.Names;
+
+    [Theory]
+    [MemberData(nameof(ClampNames))]
+    public void ClampsOfEveryWidth(string name) => Clamps.Check(name);
+
+    [Fact]
+    public void AddRefClampGivesTheChangeMadeAndKeepsTheValueInside()
+    {
         var v = 10;
         Assert.Equal(-3, NumUtil.addRefClamp(ref v, -20, 7, 100));
         Assert.Equal(7, v);
+    }
+
+    [Fact]
+    public void ClampAddStopsAtTheTop()
+    {
         var f = 5f;
         NumUtil.ClampAdd(ref f, 10f, 0f, 12f);
         Assert.Equal(12f, f);
-        Assert.Equal(new Vector3(0, 1, 0.5f), NumUtil.ClampVector3(new Vector3(-3, 8, 0.5f), 0, 1));
-        Assert.True(NumUtil.bt(5, 5, 6));
-        Assert.False(NumUtil.bt(7, 5, 6));
     }
 
     [Fact]
@@ -210,26 +224,28 @@ public class NumUtilMathsTests
         Assert.Equal(expected, NumUtil.toLong((double)f));
     }
 
-    [Fact]
-    public void SmallNumericHelpers()
+    private static readonly NamedChecks Helpers = new()
     {
-        Assert.Equal(3, NumUtil.toCeilInt(2.1f));
-        Assert.Equal(33, NumUtil.qx100(1, 2));
-        Assert.Equal("12.5%", NumUtil.Percent(0.125f));
-        Assert.Equal(3d, NumUtil.Logz(8, 2f), 6);
-        Assert.Equal(NumUtil.Logz(1.01, 2f), NumUtil.Logz(0, 2f));
-        Assert.Equal(2d, NumUtil.LogzX(1024, 2f, 2));
-        Assert.Equal("a1.5b", NumUtil.f("a{0}b", 1.5));
-        Assert.Equal(new[] { 0, 1, 2 }, NumUtil.arrayPlace(3));
-        Assert.True(NumUtil.Equals2("ABC", new[] { "x", "abc" }));
-        Assert.True(NumUtil.Contains2("xxABCx", new[] { "q", "abc" }));
-        Assert.Equal(7d, NumUtil.calcExp("1+2*3"));
-        var z = new[] { 1, 2 };
-        NumUtil.Zero(z);
-        Assert.Equal(new[] { 0, 0 }, z);
-        Assert.Contains(NumUtil.Random<DayOfWeek>(), Enum.GetValues<DayOfWeek>());
-        Assert.Equal(0, NumUtil.Random(0));
-    }
+        { "toCeilInt", 3, () => NumUtil.toCeilInt(2.1f) },
+        { "qx100 as a whole percent", 33, () => NumUtil.qx100(1, 2) },
+        { "Percent", "12.5%", () => NumUtil.Percent(0.125f) },
+        { "Logz", 3d, () => Math.Round(NumUtil.Logz(8, 2f), 6) },
+        { "Logz of nothing is that of just above one", NumUtil.Logz(1.01, 2f), () => NumUtil.Logz(0, 2f) },
+        { "LogzX", 2d, () => NumUtil.LogzX(1024, 2f, 2) },
+        { "f formats", "a1.5b", () => NumUtil.f("a{0}b", 1.5) },
+        { "arrayPlace", new[] { 0, 1, 2 }, () => NumUtil.arrayPlace(3) },
+        { "Equals2 ignores case", true, () => NumUtil.Equals2("ABC", new[] { "x", "abc" }) },
+        { "Contains2 ignores case", true, () => NumUtil.Contains2("xxABCx", new[] { "q", "abc" }) },
+        { "calcExp", 7d, () => NumUtil.calcExp("1+2*3") },
+        { "Zero", new[] { 0, 0 }, () => { var z = new[] { 1, 2 }; NumUtil.Zero(z); return z; } },
+        { "a random enum member is a member", true, () => Enum.GetValues<DayOfWeek>().Contains(NumUtil.Random<DayOfWeek>()) },
+        { "a random below nothing", 0, () => NumUtil.Random(0) },
+    };
+    public static TheoryData<string> HelperNames => Helpers.Names;
+
+    [Theory]
+    [MemberData(nameof(HelperNames))]
+    public void SmallNumericHelpers(string name) => Helpers.Check(name);
 
     private class Src { public int a = 1; private string b = "x"; public string B => b; }
     private class Dst { public int a = 0; private string b = ""; public string B => b; }
