@@ -4,6 +4,7 @@ namespace Veldrune.Tests.World.Map;
 
 /// <summary>The shipped area files, read by the game's Tiled reader: what the areas promise a player and what the save relies on.</summary>
 [Collection("Globals")]
+[Trait("Category", "Maps")]
 public class AreaFileTests
 {
     private sealed record Obj(string Area, string NpcId, string Uuid, int X, int Y);

@@ -2,6 +2,7 @@ namespace Veldrune.Tests.World.Map;
 
 /// <summary>An area map as a designer leaves it, loaded into an area template with the shipped object templates.</summary>
 [Collection("Globals")]
+[Trait("Category", "Maps")]
 public class AreaLoaderTests : IDisposable
 {
     private const string Terrain = """
