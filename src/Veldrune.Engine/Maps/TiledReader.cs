@@ -173,7 +173,13 @@ internal sealed class TiledReader
             setDir = Path.GetDirectoryName(path) ?? _dir;
         }
 
-        var alignment = set.Value<string>("objectalignment") switch
+        var alignName = set["objectalignment"] switch
+        {
+            null or JValue { Type: JTokenType.Null } => null,
+            JValue { Type: JTokenType.String } v => (string?)v,
+            _ => throw Fail($"tileset \"{setName}\": \"objectalignment\" must be a string"),
+        };
+        var alignment = alignName switch
         {
             null or "unspecified" or "bottomleft" => (0f, 1f),
             "bottom" => (0.5f, 1f), "bottomright" => (1f, 1f),

@@ -131,14 +131,17 @@ public class TiledMapTests : EngineTestBase
         Assert.Equal(new Vector3Int(0, 0, 0), placed.cell);
     }
 
-    [Fact]
-    public void AnUnknownObjectAlignmentIsRefusedNamingTheTileset()
+    [Theory]
+    [InlineData("\"middle\"", "unknown object alignment \"middle\"")]
+    [InlineData("7", "\"objectalignment\" must be a string")]
+    [InlineData("{ \"x\": 1 }", "\"objectalignment\" must be a string")]
+    public void AnUnknownObjectAlignmentIsRefusedNamingTheTileset(string value, string fragment)
     {
         var path = Write();
-        File.WriteAllText(Path.Combine(_dir, "maps", "terrain.tsj"), TileSet.Replace("\"columns\": 0,", "\"columns\": 0, \"objectalignment\": \"middle\","));
+        File.WriteAllText(Path.Combine(_dir, "maps", "terrain.tsj"), TileSet.Replace("\"columns\": 0,", $"\"columns\": 0, \"objectalignment\": {value},"));
         var e = Assert.Throws<TiledMapException>(() => TiledMap.Load(path));
         Assert.Contains("terrain.tsj", e.Message);
-        Assert.Contains("object alignment \"middle\"", e.Message);
+        Assert.Contains(fragment, e.Message);
     }
 
     [Fact]
