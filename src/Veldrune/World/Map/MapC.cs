@@ -36,8 +36,21 @@ public partial class MapC : Behaviour
     protected override void OnEnable()
     {
         if (Main.data == null || Map == null || objMap == null) return;
+        followMapObjects();
         foreach (var (key, rec) in Map.saveData.npcSaves.ToArray())
             if (rec != null && rec.isNew) recreate(key, rec);
+    }
+
+    // The map file says where its own objects stand: a record saved before the object was moved in the map keeps
+    // its state but takes the object's new cell, so the cell look-ups (finds, planting) see it where it is.
+    private void followMapObjects()
+    {
+        var cells = downMap ?? groundMap;
+        if (cells == null) return;
+        var saves = Map!.saveData.npcSaves;
+        foreach (var npc in objMap!.GetComponentsInChildren<NpcC>(true))
+            if (npc.uuid != null && saves.TryGetValue(npc.uuid, out var rec) && rec is { isNew: false })
+                rec.pos = cells.LocalToCell(npc.transform.localPosition);
     }
 
     // A placed object comes back at the centre of its cell; one whose template is gone stays away.

@@ -54,6 +54,26 @@ public class MapSceneTests
     }
 
     [Fact]
+    public void A_record_saved_before_its_object_moved_in_the_map_follows_it_to_its_new_cell()
+    {
+        using var s = new MapScene();
+        var data = MapScene.FreshGame();
+        data.isFirstInto = false;
+        data.curMapId = "map_1";
+        // The exploration stone's record from a game saved when the map had it elsewhere, explored twice.
+        var stone = s.Registry.getPbBySName("map_1")!.go is GameObject area
+            ? area.GetComponent<MapC>()!.objMap!.GetComponentsInChildren<NpcC>(true).First(n => n.npcId == "tansuoshi")
+            : throw new InvalidOperationException("no area map_1");
+        data.mapSaves["map_1"] = new MapSave { id = "map_1" };
+        data.mapSaves["map_1"].npcSaves[stone.uuid!] = new WpSave(null) { npcId = "tansuoshi", pos = new Vector3Int(2, 2, 0), val = 2 };
+        s.Enter(data);
+        var rec = s.Data.mapSaves["map_1"].npcSaves[stone.uuid!];
+        Assert.Equal(s.Area.downMap!.LocalToCell(s.Object("tansuoshi").transform.localPosition), rec.pos);
+        Assert.Equal(2, rec.val);
+        Assert.Null(s.Data.mapSaves["map_1"].getByPos(new Vector3Int(2, 2, 0)));
+    }
+
+    [Fact]
     public void A_trees_record_decides_what_it_shows()
     {
         using var s = new MapScene();
