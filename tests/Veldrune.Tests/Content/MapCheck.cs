@@ -50,7 +50,7 @@ public static class MapCheck
                 if (!templates.ContainsKey(template))
                     problems.Add($"{where}: names the template \"{template}\", which is not in scene/templates/{AreaLoader.TemplateGroup}");
                 else if (Path.GetFullPath(tile.imagePath) != Path.GetFullPath(sprite))
-                    problems.Add($"{where}: is drawn with {Path.GetFileName(tile.imagePath)}, not with its template's sprite npc/{template}_0.png");
+                    problems.Add($"{where}: it is drawn with {Path.GetFileName(tile.imagePath)}, not with its template's sprite npc/{template}_0.png");
             }
             check.TileLayersAndCells(registry);
             check.Objects(templates, areaIds, travel);
@@ -59,7 +59,7 @@ public static class MapCheck
         // Travel lands the hero at the first point of the new area leading back; without one it keeps its old place.
         foreach (var (from, to) in travel.SelectMany(t => t.Value.Select(to => (t.Key, to))).Where(t => areaIds.Contains(t.to)).Distinct())
             if (!travel.TryGetValue(to, out var back) || !back.Contains(from))
-                problems.Add($"{to}.tmj: it has no travel point back to {from}, so a hero arriving from {from} lands nowhere in particular");
+                problems.Add($"{to}.tmj: it has no travel point back to {from}, so a hero arriving from {from} keeps the position it had there");
 
         // One tile per template a map can hold, so every kind can be placed from the object tileset.
         foreach (var def in Dftd.npcDirs.Values.Where(d => d.type != NpcType.guai).OrderBy(d => d.id, StringComparer.Ordinal))
