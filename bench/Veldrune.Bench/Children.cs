@@ -1,17 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Game = Microsoft.Xna.Framework.Game;
 using GameTime = Microsoft.Xna.Framework.GameTime;
-using GraphicsDeviceManager = Microsoft.Xna.Framework.GraphicsDeviceManager;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 using Veldrune.Desktop;
 
 namespace Veldrune.Bench;
 
 /// <summary>
-/// The measurements that need a fresh process: a cold start, and the window against a blank window.
-/// The parent starts this program again with "--child MODE"; the child prints one line of figures.
+/// The measurements that need a fresh process: a cold start, and the windows. The parent starts this program again
+/// with "--child MODE"; the child prints one line of figures.
 /// </summary>
 public static class Children
 {
@@ -33,7 +37,8 @@ public static class Children
         return Process.Start(info)!;
     }
 
-    private static Dictionary<string, double> Read(string mode)
+    /// <summary>The figures a child printed, by name.</summary>
+    public static Dictionary<string, double> Figures(string mode)
     {
         using var p = Start(mode);
         var output = p.StandardOutput.ReadToEnd();
@@ -46,25 +51,13 @@ public static class Children
     }
 
     /// <summary>Milliseconds from the child's process start to its goal.</summary>
-    public static double Spawn(string mode) => Read(mode)["ms"];
-
-    /// <summary>CPU milliseconds of the child's game thread and of its whole process over the measured frames.</summary>
-    public static (double thread, double process) SpawnCpu(string mode)
-    {
-        var r = Read(mode);
-        return (r["thread"], r["process"]);
-    }
+    public static double Spawn(string mode) => Figures(mode)["ms"];
 
     public static int Run(string[] args)
     {
         var content = HostSetup.FindContentRoot();
         switch (args.FirstOrDefault())
         {
-            case "read-files":
-                long total = 0;
-                foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories)) total += File.ReadAllBytes(file).Length;
-                Print($"ms={SinceStart()} bytes={total}");
-                return 0;
             case "start-headless":
             {
                 Debug.SetSink(new RecordingLogSink());
@@ -84,22 +77,36 @@ public static class Children
                 Print($"ms={SinceStart()}");
                 return 0;
             }
+            case "start-blank":
+            {
+                using var game = new BlankGame();
+                while (game.FramesDrawn < 1) game.RunOneFrame();
+                Print($"ms={SinceStart()}");
+                return 0;
+            }
             case "window-game":
             {
                 Debug.SetSink(new RecordingLogSink());
                 using var game = new VeldruneGame(content, Directory.CreateTempSubdirectory("veldrune-bench").FullName);
                 game.RunOneFrame();
-                var data = HeadlessGame.FreshGame();
-                SysMenu.i!.intoGame("cd1_0", data);
-                for (var i = 0; i < 60; i++) game.RunOneFrame();
-                Print(CpuOver(() => { for (var i = 0; i < WindowBench.Frames; i++) game.RunOneFrame(); }));
+                SysMenu.i!.intoGame("cd1_0", HeadlessGame.FreshGame());
+                Print(Frames(game));
                 return 0;
             }
             case "window-blank":
             {
                 using var game = new BlankGame();
-                for (var i = 0; i < 60; i++) game.RunOneFrame();
-                Print(CpuOver(() => { for (var i = 0; i < WindowBench.Frames; i++) game.RunOneFrame(); }));
+                game.RunOneFrame();
+                Print(Frames(game));
+                return 0;
+            }
+            case "window-sprites":
+            {
+                Debug.SetSink(new RecordingLogSink());
+                var calls = SpritesGame.RecordMap(content);
+                using var game = new SpritesGame(calls);
+                game.RunOneFrame();
+                Print(Frames(game) + $" sprites={calls.Count * WindowBench.Frames}");
                 return 0;
             }
             default:
@@ -113,17 +120,48 @@ public static class Children
     private static string SinceStart() =>
         (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture);
 
-    private static string CpuOver(Action frames)
+    /// <summary>
+    /// Takes the frame wait out (no fixed step, no vsync), warms the window up by time until a chunk of frames takes
+    /// steady wall time, then runs the measured frames: CPU of this thread and of the process, wall time, what this
+    /// thread allocated, and the device's draw calls and texture switches.
+    /// </summary>
+    private static string Frames(Game game)
     {
+        game.IsFixedTimeStep = false;
+        var manager = (GraphicsDeviceManager)game.Services.GetService(typeof(IGraphicsDeviceManager));
+        manager.SynchronizeWithVerticalRetrace = false;
+        manager.ApplyChanges();
+        var probe = new MetricsProbe(game);
+        game.Components.Add(probe);
+
+        var chunks = new List<double>();
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < Measure.MaxWarmup)
+        {
+            var t = Stopwatch.StartNew();
+            for (var i = 0; i < 60; i++) game.RunOneFrame();
+            chunks.Add(t.Elapsed.TotalMilliseconds);
+            if (warm.Elapsed < Measure.MinWarmup || chunks.Count < 10) continue;
+            var last = Measure.Median(chunks.GetRange(chunks.Count - 5, 5));
+            var before = Measure.Median(chunks.GetRange(chunks.Count - 10, 5));
+            if (Math.Abs(last - before) <= Measure.Steady * before) break;
+        }
+
+        probe.Reset();
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var p0 = process.TotalProcessorTime;
         var t0 = ThreadCpu();
-        frames();
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        for (var i = 0; i < WindowBench.Frames; i++) game.RunOneFrame();
+        wall.Stop();
+        var a1 = GC.GetAllocatedBytesForCurrentThread();
         var t1 = ThreadCpu();
         process.Refresh();
         var p1 = process.TotalProcessorTime;
-        return string.Create(CultureInfo.InvariantCulture, $"thread={(t1 - t0) * 1e3:0.0} process={(p1 - p0).TotalMilliseconds:0.0}");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frames={probe.Frames} thread={(t1 - t0) * 1e3:0.000} process={(p1 - p0).TotalMilliseconds:0.000} wall={wall.Elapsed.TotalMilliseconds:0.000} alloc={a1 - a0} draws={probe.Draws} textures={probe.Textures}");
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -140,7 +178,25 @@ public static class Children
     }
 }
 
-/// <summary>The floor of the window figures: a MonoGame DesktopGL window of the same size and step that only clears itself.</summary>
+/// <summary>Drawn last in each frame: adds up the device's counts of the frame before they are reset at present.</summary>
+public sealed class MetricsProbe : DrawableGameComponent
+{
+    public long Frames, Draws, Textures;
+
+    public MetricsProbe(Game game) : base(game) => DrawOrder = int.MaxValue;
+
+    public void Reset() => Frames = Draws = Textures = 0;
+
+    public override void Draw(GameTime gameTime)
+    {
+        var m = GraphicsDevice.Metrics;
+        Frames++;
+        Draws += (long)m.DrawCount;
+        Textures += (long)m.TextureCount;
+    }
+}
+
+/// <summary>The floor of the window figures: a MonoGame DesktopGL window of the same size that only clears itself.</summary>
 public sealed class BlankGame : Game
 {
     public BlankGame()
@@ -151,13 +207,134 @@ public sealed class BlankGame : Game
             PreferredBackBufferHeight = VeldruneGame.DefaultHeight,
             HardwareModeSwitch = false,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+    }
+
+    public int FramesDrawn { get; private set; }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(XnaColor.Black);
+        FramesDrawn++;
+        base.Draw(gameTime);
+    }
+}
+
+/// <summary>
+/// The floor of the window's process CPU: a plain MonoGame program that draws what the game draws on map_1 at rest
+/// (the same textures, the same number of sprites, rectangles and glyphs at the same places), all in one batch sorted
+/// by texture, with no game behind it.
+/// </summary>
+public sealed class SpritesGame : Game
+{
+    /// <summary>One quad: a texture file (null for the flat white of rectangles, "" for the glyph atlas) and where it goes.</summary>
+    public readonly record struct Quad(string? Texture, XnaRectangle Source, XnaRectangle Dest, XnaColor Color);
+
+    private readonly List<Quad> _quads;
+    private readonly Dictionary<string, Texture2D> _textures = new();
+    private SpriteBatch? _batch;
+    private Texture2D? _white, _glyphs;
+    private (Texture2D texture, Quad quad)[] _resolved = Array.Empty<(Texture2D, Quad)>();
+
+    public SpritesGame(List<Quad> quads)
+    {
+        _quads = quads;
+        _ = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = VeldruneGame.DefaultWidth,
+            PreferredBackBufferHeight = VeldruneGame.DefaultHeight,
+            HardwareModeSwitch = false,
+        };
+    }
+
+    /// <summary>What the game draws in a frame on map_1 at rest, from the headless game's recorded draw pass.</summary>
+    public static List<Quad> RecordMap(string content)
+    {
+        using var game = new HeadlessGame(content);
+        // Into the game the way the window child goes into it, so the same screen is drawn.
+        SysMenu.i!.intoGame("cd1_0", HeadlessGame.FreshGame());
+        game.Host.Step(60);
+        var frame = game.Host.Render();
+        var quads = new List<Quad>();
+        // The game's clipped areas (scroll lists) cut what they hold; the plain program draws only what shows.
+        var clips = new Stack<XnaRectangle>();
+        clips.Push(new XnaRectangle(0, 0, VeldruneGame.DefaultWidth, VeldruneGame.DefaultHeight));
+        void Add(string? texture, Rect source, Rect dest)
+        {
+            var d = new XnaRectangle((int)dest.x, (int)dest.y, Math.Max(1, (int)dest.width), Math.Max(1, (int)dest.height));
+            var shown = XnaRectangle.Intersect(d, clips.Peek());
+            if (shown.Width <= 0 || shown.Height <= 0) return;
+            // The source is cut in the same proportion as the destination.
+            var sx = source.width / d.Width;
+            var sy = source.height / d.Height;
+            var src = new XnaRectangle((int)(source.x + (shown.X - d.X) * sx), (int)(source.y + (shown.Y - d.Y) * sy),
+                Math.Max(1, (int)(shown.Width * sx)), Math.Max(1, (int)(shown.Height * sy)));
+            quads.Add(new Quad(texture, src, shown, XnaColor.White));
+        }
+        foreach (var call in frame.Calls)
+        {
+            switch (call)
+            {
+                case RecordingRenderer.SpriteCall s:
+                    Add(s.Sprite.texturePath, s.Source, s.Dest);
+                    break;
+                case RecordingRenderer.RectCall r:
+                    Add(null, new Rect(0, 0, 1, 1), r.Dest);
+                    break;
+                case RecordingRenderer.TextCall t:
+                    for (var i = 0; i < t.Text.Length; i++)
+                    {
+                        if (char.IsWhiteSpace(t.Text[i])) continue;
+                        Add("", new Rect(0, 0, 1, 1), new Rect(t.Position.x + i * t.FontSize * 0.6f, t.Position.y, t.FontSize, t.FontSize));
+                    }
+                    break;
+                case RecordingRenderer.ClipCall { Rect: { } clip }:
+                    var c = new XnaRectangle((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+                    clips.Push(XnaRectangle.Intersect(c, clips.Peek()));
+                    break;
+                case RecordingRenderer.ClipCall:
+                    if (clips.Count > 1) clips.Pop();
+                    break;
+            }
+        }
+        return quads;
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _white = new Texture2D(GraphicsDevice, 1, 1);
+        _white.SetData(new[] { XnaColor.White });
+        _glyphs = new Texture2D(GraphicsDevice, 1, 1);
+        _glyphs.SetData(new[] { XnaColor.White });
+        _resolved = _quads.Select(q => (Texture(q.Texture), q)).ToArray();
+    }
+
+    private Texture2D Texture(string? path)
+    {
+        if (path == null) return _white!;
+        if (path == "") return _glyphs!;
+        if (_textures.TryGetValue(path, out var t)) return t;
+        using var stream = File.OpenRead(path);
+        t = Texture2D.FromStream(GraphicsDevice, stream, DefaultColorProcessors.PremultiplyAlpha);
+        _textures[path] = t;
+        return t;
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Clear(XnaColor.Black);
+        _batch!.Begin(SpriteSortMode.Texture, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var (texture, q) in _resolved) _batch.Draw(texture, q.Dest, q.Source, q.Color);
+        _batch.End();
         base.Draw(gameTime);
+    }
+
+    protected override void UnloadContent()
+    {
+        foreach (var t in _textures.Values) t.Dispose();
+        _white?.Dispose();
+        _glyphs?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
     }
 }

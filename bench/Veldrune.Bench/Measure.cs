@@ -6,85 +6,141 @@ namespace Veldrune.Bench;
 public readonly record struct Sample(double MedianNs, double AllocBytes);
 
 /// <summary>
-/// Timing without a framework: a warm-up, then rounds of many calls, the median over the rounds.
-/// Variants that are compared run interleaved, round by round, so drift in the machine hits them alike.
+/// Timing without a framework. The operations run in rounds of many calls, taking turns round by round so drift in
+/// the machine hits them alike. Warm-up is by time: rounds run until the JIT has settled, that is until each
+/// operation's median over the last rounds stays within a few percent of the one before, then the measured rounds.
 /// </summary>
 public static class Measure
 {
-    /// <summary>Rounds per figure; more rounds steady the median, fewer keep the run short.</summary>
+    /// <summary>Measured rounds per figure; more rounds steady the median, fewer keep the run short.</summary>
     public static int Rounds = 15;
+    /// <summary>Warm-up runs at least this long, and at most <see cref="MaxWarmup"/> when the median will not settle.</summary>
+    public static TimeSpan MinWarmup = TimeSpan.FromSeconds(1);
+    public static TimeSpan MaxWarmup = TimeSpan.FromSeconds(8);
+    /// <summary>How near two successive warm-up medians must be to call the figure steady.</summary>
+    public const double Steady = 0.05;
+    private const int Window = 5;
 
-    public static Sample One(Action op, int callsPerRound) => Interleaved(callsPerRound, op)[0];
+    public static Sample One(Action op, int callsPerRound) => Interleaved(callsPerRound, false, op)[0];
 
-    /// <summary>Measures each operation with the same number of calls per round, the operations taking turns.</summary>
-    public static Sample[] Interleaved(int callsPerRound, params Action[] ops)
+    /// <summary>
+    /// Measures each operation with the same number of calls per round, the operations taking turns. With
+    /// <paramref name="collectBetween"/> a full blocking collection runs before each operation's round (outside the
+    /// timing), so one variant's garbage is not collected on another's time.
+    /// </summary>
+    public static Sample[] Interleaved(int callsPerRound, bool collectBetween, params Action[] ops)
     {
-        foreach (var op in ops)
-            for (var i = 0; i < Math.Max(3, callsPerRound / 4); i++) op();
+        var warm = ops.Select(_ => new List<double>()).ToArray();
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            Round(ops, callsPerRound, collectBetween, warm, null);
+            if (clock.Elapsed >= MaxWarmup) break;
+            if (clock.Elapsed >= MinWarmup && warm.All(IsSteady)) break;
+        }
 
         var times = ops.Select(_ => new List<double>()).ToArray();
         var allocs = ops.Select(_ => new List<double>()).ToArray();
-        for (var r = 0; r < Rounds; r++)
-        {
-            for (var k = 0; k < ops.Length; k++)
-            {
-                var op = ops[k];
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var sw = Stopwatch.StartNew();
-                for (var i = 0; i < callsPerRound; i++) op();
-                sw.Stop();
-                var after = GC.GetAllocatedBytesForCurrentThread();
-                times[k].Add(sw.Elapsed.TotalNanoseconds / callsPerRound);
-                allocs[k].Add((after - before) / (double)callsPerRound);
-            }
-        }
+        for (var r = 0; r < Rounds; r++) Round(ops, callsPerRound, collectBetween, times, allocs);
         return ops.Select((_, k) => new Sample(Median(times[k]), Median(allocs[k]))).ToArray();
+    }
+
+    private static void Round(Action[] ops, int calls, bool collect, List<double>[] times, List<double>[]? allocs)
+    {
+        for (var k = 0; k < ops.Length; k++)
+        {
+            if (collect) FullCollection();
+            var op = ops[k];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < calls; i++) op();
+            sw.Stop();
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            times[k].Add(sw.Elapsed.TotalNanoseconds / calls);
+            allocs?[k].Add((after - before) / (double)calls);
+        }
+    }
+
+    public static void FullCollection()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>The median of the last rounds is within <see cref="Steady"/> of the median of the rounds before them.</summary>
+    private static bool IsSteady(List<double> rounds)
+    {
+        if (rounds.Count < 2 * Window) return false;
+        var last = Median(rounds.GetRange(rounds.Count - Window, Window));
+        var before = Median(rounds.GetRange(rounds.Count - 2 * Window, Window));
+        return Math.Abs(last - before) <= Steady * before;
     }
 
     public static double Median(List<double> values)
     {
-        values.Sort();
-        var n = values.Count;
+        var sorted = values.ToList();
+        sorted.Sort();
+        var n = sorted.Count;
         if (n == 0) return double.NaN;
-        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
     }
 }
 
-/// <summary>The printed table: each figure beside its floor, their ratio and the target it is held to.</summary>
+/// <summary>
+/// The printed table: each figure, its floor, the measured value, the target it is held to and the verdict.
+/// A target is either a ratio to the floor or a limit on the value itself.
+/// </summary>
 public sealed class Report
 {
     private readonly List<string[]> _rows = new();
 
-    public void Add(string figure, double value, string unit, string floorName, double floor, double? maxRatio, string note = "")
+    /// <summary>A figure held to at most <paramref name="maxRatio"/> times its floor.</summary>
+    public void Ratio(string figure, double value, string unit, string floorName, double floor, double maxRatio, string note = "")
     {
         var ratio = floor > 0 ? value / floor : double.NaN;
-        var verdict = maxRatio == null ? "" : ratio <= maxRatio ? $"ok (<= {maxRatio:0.##}x)" : $"OVER (> {maxRatio:0.##}x)";
-        _rows.Add(new[] { figure, Fmt(value, unit), floorName, Fmt(floor, unit), double.IsNaN(ratio) ? "-" : $"{ratio:0.00}x", verdict, note });
-        Console.WriteLine($"  {figure}: {Fmt(value, unit)} vs {floorName} {Fmt(floor, unit)} = {(double.IsNaN(ratio) ? "-" : $"{ratio:0.00}x")} {verdict} {note}");
+        var verdict = double.IsNaN(ratio) ? "no floor" : ratio <= maxRatio ? "met" : "NOT MET";
+        Row(figure, $"{floorName} {Fmt(floor, unit)}", $"{Fmt(value, unit)} ({(double.IsNaN(ratio) ? "-" : $"{ratio:0.00}x")})",
+            $"<= {maxRatio:0.##}x", verdict, note);
     }
 
-    /// <summary>A figure held to an absolute budget rather than a floor.</summary>
-    public void AddBudget(string figure, double value, string unit, string budgetName, double budget, string note = "")
+    /// <summary>A figure held to an absolute limit.</summary>
+    public void AtMost(string figure, double value, string unit, double limit, string note = "", string floor = "-")
     {
-        var share = value / budget;
-        var verdict = value <= budget ? "ok" : "OVER";
-        _rows.Add(new[] { figure, Fmt(value, unit), budgetName, Fmt(budget, unit), $"{share:0.00}x", verdict, note });
-        Console.WriteLine($"  {figure}: {Fmt(value, unit)} against {budgetName} {Fmt(budget, unit)} = {share:0.00}x {verdict} {note}");
+        var verdict = value <= limit ? "met" : "NOT MET";
+        Row(figure, floor, Fmt(value, unit), $"<= {Fmt(limit, unit)}", verdict, note);
     }
+
+    /// <summary>A figure printed for the record, beside its floor when it has one, with no target of its own.</summary>
+    public void Info(string figure, double value, string unit, string floorName = "-", double floor = double.NaN, string note = "")
+    {
+        var ratio = floor > 0 ? $" ({value / floor:0.00}x)" : "";
+        Row(figure, double.IsNaN(floor) ? floorName : $"{floorName} {Fmt(floor, unit)}", Fmt(value, unit) + ratio, "-", "-", note);
+    }
+
+    private void Row(string figure, string floor, string measured, string target, string verdict, string note)
+    {
+        _rows.Add(new[] { figure, floor, measured, target, verdict, note });
+        Console.WriteLine($"  {figure}: {measured} | floor {floor} | target {target} | {verdict} {note}");
+    }
+
+    public int NotMet => _rows.Count(r => r[4] == "NOT MET");
 
     public void Print()
     {
-        var header = new[] { "figure", "value", "floor", "floor value", "ratio", "target", "note" };
+        var header = new[] { "figure", "floor", "measured", "target", "verdict", "note" };
         var all = new List<string[]> { header };
         all.AddRange(_rows);
         var widths = header.Select((_, c) => all.Max(r => r[c].Length)).ToArray();
         Console.WriteLine();
         foreach (var row in all)
             Console.WriteLine(string.Join("  ", row.Select((cell, c) => cell.PadRight(widths[c]))).TrimEnd());
+        Console.WriteLine($"\n{_rows.Count(r => r[4] == "met")} targets met, {NotMet} not met.");
     }
 
     public static string Fmt(double value, string unit) => unit switch
     {
+        _ when double.IsNaN(value) => "-",
         "ns" when value >= 1e6 => $"{value / 1e6:0.00} ms",
         "ns" when value >= 1e3 => $"{value / 1e3:0.0} us",
         "ns" => $"{value:0} ns",
