@@ -1,38 +1,104 @@
 namespace Veldrune.Engine.Rendering;
 
-/// <summary>One frame's drawing: the camera's background, the world pass, then the UI pass.</summary>
+/// <summary>
+/// One frame's drawing: the camera's background, the world pass, then the UI pass. The lists it sorts are kept from
+/// frame to frame, so a frame allocates nothing of its own.
+/// </summary>
 internal static class RenderPass
 {
+    private static readonly List<Behaviour> Live = new();
+    private static WorldItem[] _world = new WorldItem[64];
+    private static OverlayItem[] _overlays = new OverlayItem[64];
+    // The hierarchy paths of the frame's overlays, one after another.
+    private static int[] _paths = new int[256];
+    private static int _pathsUsed;
+    private static readonly Comparison<WorldItem> WorldOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Y != b.Y ? b.Y.CompareTo(a.Y)
+        : a.Index.CompareTo(b.Index);
+    private static readonly Comparison<OverlayItem> OverlayOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : ComparePaths(_paths.AsSpan(a.PathStart, a.PathLength), _paths.AsSpan(b.PathStart, b.PathLength));
+
+    private readonly record struct WorldItem(IWorldRenderable R, int Order, float Y, int Index);
+    private readonly record struct OverlayItem(IOverlayRenderable R, int Order, int PathStart, int PathLength);
+
     internal static void Draw(IRenderer renderer)
     {
         var camera = Camera.main;
-        if (camera != null) Guard(() => Camera.onPreRender?.Invoke(camera));
+        if (camera != null)
+        {
+            try { Camera.onPreRender?.Invoke(camera); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
         var ctx = new RenderContext(renderer, camera, Screen.width, Screen.height);
         if (camera != null) renderer.FillRect(new Rect(0, 0, ctx.ScreenWidth, ctx.ScreenHeight), camera.backgroundColor);
 
-        var live = SceneGraph.LiveSnapshot();
-        if (camera != null)
+        // What draws is what was live when the frame's drawing began; a renderable that changes the scene changes
+        // the next frame.
+        SceneGraph.CopyLive(Live);
+        try
         {
-            var world = new List<(IWorldRenderable R, int Order, float Y, int Index)>();
-            for (var i = 0; i < live.Length; i++)
-                if (live[i] is IWorldRenderable r) world.Add((r, r.sortingOrder, r.sortY, i));
-            world.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
-                : a.Y != b.Y ? b.Y.CompareTo(a.Y)
-                : a.Index.CompareTo(b.Index));
-            foreach (var w in world) Guard(() => w.R.Render(ctx));
+            if (camera != null) DrawWorld(ctx);
+            DrawOverlays(ctx);
         }
-
-        var overlays = new List<(IOverlayRenderable R, int Order, int[] Path)>();
-        foreach (var b in live)
-            if (b is IOverlayRenderable o) overlays.Add((o, o.overlayOrder, HierarchyPath(b.transform)));
-        overlays.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : ComparePaths(a.Path, b.Path));
-        foreach (var o in overlays) Guard(() => o.R.RenderOverlay(ctx));
+        finally { Live.Clear(); }
     }
 
-    private static void Guard(Action draw)
+    private static void DrawWorld(RenderContext ctx)
     {
-        try { draw(); }
-        catch (Exception e) { Debug.LogException(e); }
+        var count = 0;
+        for (var i = 0; i < Live.Count; i++)
+        {
+            if (Live[i] is not IWorldRenderable r) continue;
+            if (count == _world.Length) Array.Resize(ref _world, count * 2);
+            _world[count++] = new WorldItem(r, r.sortingOrder, r.sortY, i);
+        }
+        var items = _world.AsSpan(0, count);
+        items.Sort(WorldOrder);
+        try
+        {
+            foreach (var w in items)
+            {
+                try { w.R.Render(ctx); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally { items.Clear(); }
+    }
+
+    private static void DrawOverlays(RenderContext ctx)
+    {
+        var count = 0;
+        _pathsUsed = 0;
+        foreach (var b in Live)
+        {
+            if (b is not IOverlayRenderable o) continue;
+            if (count == _overlays.Length) Array.Resize(ref _overlays, count * 2);
+            var start = _pathsUsed;
+            AppendPath(b.transform);
+            _overlays[count++] = new OverlayItem(o, o.overlayOrder, start, _pathsUsed - start);
+        }
+        var items = _overlays.AsSpan(0, count);
+        items.Sort(OverlayOrder);
+        try
+        {
+            foreach (var o in items)
+            {
+                try { o.R.RenderOverlay(ctx); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally { items.Clear(); }
+    }
+
+    // The transform's sibling indices from the scene root down, added to the frame's paths.
+    private static void AppendPath(Transform t)
+    {
+        var depth = 0;
+        for (var x = t; x != null; x = x.parentInternal) depth++;
+        if (_pathsUsed + depth > _paths.Length) Array.Resize(ref _paths, Math.Max(_paths.Length * 2, _pathsUsed + depth));
+        var i = _pathsUsed + depth;
+        for (var x = t; x != null; x = x.parentInternal) _paths[--i] = x.GetSiblingIndex();
+        _pathsUsed += depth;
     }
 
     /// <summary>Sibling indices from the scene root down, so paths compare in hierarchy order.</summary>
@@ -64,7 +130,9 @@ internal static class RenderPass
         return d;
     }
 
-    internal static int ComparePaths(int[] a, int[] b)
+    internal static int ComparePaths(int[] a, int[] b) => ComparePaths(a.AsSpan(), b.AsSpan());
+
+    internal static int ComparePaths(ReadOnlySpan<int> a, ReadOnlySpan<int> b)
     {
         for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
             if (a[i] != b[i]) return a[i].CompareTo(b[i]);

@@ -36,6 +36,14 @@ internal static class SceneGraph
     /// <summary>Live behaviours, in the order they went live.</summary>
     internal static Behaviour[] LiveSnapshot() => LiveList.Where(b => b.live).ToArray();
 
+    /// <summary>The live behaviours, in list order, into <paramref name="into"/> (cleared first): the snapshot without a new array.</summary>
+    internal static void CopyLive(List<Behaviour> into)
+    {
+        into.Clear();
+        foreach (var b in LiveList)
+            if (b.live) into.Add(b);
+    }
+
     // ---- lifecycle ----
 
     /// <summary>Brings every behaviour of the subtree in line with its object's state, parents first.</summary>
