@@ -35,7 +35,20 @@ internal sealed class TiledReader
         return full;
     }
 
+    /// <summary>
+    /// The map of <paramref name="json"/>. A member of the wrong kind anywhere (an object where a number belongs, a
+    /// number beyond its type, text that is no number) is refused naming the file, like every other fault of it.
+    /// </summary>
     internal TiledMap ReadMap(string json)
+    {
+        try { return ReadMapMembers(json); }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException)
+        {
+            throw Fail("a member holds a value of the wrong kind: " + e.Message, e);
+        }
+    }
+
+    private TiledMap ReadMapMembers(string json)
     {
         var root = ParseObject(json, _source);
         var map = new TiledMap { source = _source };

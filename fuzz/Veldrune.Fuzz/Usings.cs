@@ -1,0 +1,9 @@
+global using Veldrune.Data;
+global using Veldrune.Engine.Core;
+global using Veldrune.Engine.Maps;
+global using Veldrune.Engine.Scene;
+global using Veldrune.Shell.Menus;
+global using Veldrune.Shell.Root;
+global using Veldrune.Shell.Saves;
+global using Veldrune.Utilities;
+global using Veldrune.World;
