@@ -3,7 +3,7 @@ namespace Veldrune.Fuzz;
 /// <summary>
 /// The seed corpus, one folder per entry point: the shipped content file each one replaces, and for saves and settings
 /// the files the game itself writes: a new game's automatic slot, a long game of several days with a full bag saved in
-/// the second area into a numbered slot, and the settings with their catalogue after those saves.
+/// the second area into a numbered slot and the automatic one, and the settings with their catalogue after those saves.
 /// </summary>
 public static class Seeds
 {
@@ -46,8 +46,8 @@ public static class Seeds
         if (!SaveLoadFile.Save(Main.data, numbered, false).Result) throw new InvalidOperationException("the long game was not saved");
         SysMenu.saveOther(numbered, Main.data!);
         put(folder, "save", "long-game.sav", File.ReadAllBytes(SaveLoadFile.getFileName(numbered)));
+        // The automatic slot holds the same bytes (a slot's key is not in its file); its catalogue entry is what differs.
         if (!menu.autoSaveCd(false)) throw new InvalidOperationException("the long game was not saved");
-        put(folder, "save", "long-game-auto.sav", File.ReadAllBytes(SaveLoadFile.getFileName(auto)));
         put(folder, "settings", "after-saves.cfg", File.ReadAllBytes(PlayerPrefs2.getFileName()));
     }
 
