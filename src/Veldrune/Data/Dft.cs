@@ -39,6 +39,7 @@ public static class Dft
             Dftd.initData();
             // The handles point into the tables, so they are filled only after a complete load.
             Const.init();
+            if (Const.p_yuntian == null) throw new TableLoadException("person", null, "there is no base hero \"yuntian\" to start a game with");
             isLoaded = true;
         }
         catch (Exception e)

@@ -45,6 +45,13 @@ public static class Dftd
 
         wps = readMap<WpData>(rs, "wp");
         eachRecord("wp", wps, (key, w) => w.id = key);
+        // The characters' starting bag, building bar and gear, now that the items are known.
+        eachRecord("person", personDirs, (key, p) =>
+        {
+            startingStacks(p.bbs?.Wps, "bbs");
+            startingStacks(p.jzs?.Wps, "jzs");
+            startingStacks(p.gjs, "gjs");
+        });
 
         wordCfg = read<WordCfg>(rs, "word_cfg") ?? throw new TableLoadException("word_cfg", null, "not a JSON object");
 
@@ -113,6 +120,19 @@ public static class Dftd
         });
 
         readDialog(rs);
+    }
+
+    private static void startingStacks(IEnumerable<WpSave?>? stacks, string member)
+    {
+        if (stacks == null) return;
+        foreach (var s in stacks)
+        {
+            if (s == null) throw new Exception($"\"{member}\" holds an empty stack");
+            var def = getWp(s.id) ?? throw new Exception($"\"{member}\" holds \"{s.id}\", which no item is");
+            if (s.num < 1 || s.num > def.duiNum) throw new Exception($"\"{member}\" holds {s.num} of \"{s.id}\"; a stack holds 1 to {def.duiNum}");
+            if (s.posunTm < 0 || (def.naijiuTm > 0 && s.posunTm > def.naijiuTm))
+                throw new Exception($"\"{member}\" holds \"{s.id}\" worn {s.posunTm} minutes of its life of {def.naijiuTm}");
+        }
     }
 
     private static void logMissingFinds(string[] ids)

@@ -89,8 +89,9 @@ public class PData : BasePdata
     }
 
     /// <summary>
-    /// Prunes what the tables no longer define: bag stacks of unknown items and object records of unknown objects.
-    /// Empty entries of a hand-edited save (a null character, gear stack, area save, task save or party member) are
+    /// Prunes what the tables no longer define, each logged: bag stacks of unknown items and object records of unknown
+    /// objects. An area save without its records starts with none, one explored fewer than 0 times unexplored; a weather or wave position before the start goes back
+    /// to the start. Empty entries of a hand-edited save (a null character, gear stack, area save, task save or party member) are
     /// dropped and logged. Gear, the building bar, container contents, other characters and task saves otherwise stay
     /// as they are.
     /// </summary>
@@ -105,6 +106,18 @@ public class PData : BasePdata
         dropEmpty(mapSaves, "mapSaves");
         dropEmpty(taskSaves, "taskSaves");
         if (duiwus.RemoveAll(id => id == null) > 0) Debug.LogWarning("The save has an empty party member, dropped.");
+        // The clock moves a position on only from the one before it, so a position before the start would read an entry
+        // before the first one. One beyond the end is past the whole timeline, which the game knows.
+        if (curTqIndex < 0)
+        {
+            Debug.LogWarning($"The save's weather position {curTqIndex} is before the first entry; it starts at the first.");
+            curTqIndex = 0;
+        }
+        if (curGuaiIndex < -1)
+        {
+            Debug.LogWarning($"The save's wave position {curGuaiIndex} is before the first entry; no wave has come yet.");
+            curGuaiIndex = -1;
+        }
         foreach (var p in allPersons.Values)
             if (p.gjs != null && p.gjs.RemoveAll(g => g == null) > 0) Debug.LogWarning($"The save has an empty gear stack of \"{p.id}\", dropped.");
 
@@ -114,13 +127,30 @@ public class PData : BasePdata
             hero.jzs ??= new WupinDiz();
             var bag = hero.bbs;
             if (bag != null)
-                foreach (var s in bag.Wps.Where(s => s.Dft == null).ToList()) bag.remove(s);
+                foreach (var s in bag.Wps.Where(s => s.Dft == null).ToList())
+                {
+                    Debug.LogWarning($"The save has a bag stack of the unknown item \"{s.id}\", dropped.");
+                    bag.remove(s);
+                }
         }
-        foreach (var ms in mapSaves.Values)
+        foreach (var (areaId, ms) in mapSaves)
         {
-            if (ms?.npcSaves == null) continue;
+            // An area save without its records (a hand edit) is an area whose objects were never touched.
+            if (ms.npcSaves == null)
+            {
+                Debug.LogWarning($"The save has no object records for the area \"{areaId}\"; it starts untouched.");
+                ms.npcSaves = new();
+            }
+            if (ms.tsIndex < 0)
+            {
+                Debug.LogWarning($"The save's exploration count {ms.tsIndex} of the area \"{areaId}\" is below 0; it starts unexplored.");
+                ms.tsIndex = 0;
+            }
             foreach (var key in ms.npcSaves.Where(kv => kv.Value?.DftNpc == null).Select(kv => kv.Key).ToList())
+            {
+                Debug.LogWarning($"The save has a record {key} of the unknown object \"{ms.npcSaves[key]?.npcId}\" in the area \"{areaId}\", dropped.");
                 ms.npcSaves.Remove(key);
+            }
         }
     }
 }

@@ -62,6 +62,42 @@ public class HostileContentTests : GameTestBase
         Assert.True(e.Message.Contains("person.json") && e.Message.Contains("UTF-8"), what + ": " + e.Message);
     }
 
+    [Theory]
+    [InlineData("\"id\": \"wp_duanku\",\n        \"num\": 1", "\"id\": \"wp_duanku\",\n        \"num\": 0", "holds 0 of \"wp_duanku\"; a stack holds 1 to")]
+    [InlineData("\"id\": \"wp_nuomibing\",\n          \"num\": 3", "\"id\": \"wp_nuomibing\",\n          \"num\": 99999999", "holds 99999999 of \"wp_nuomibing\"")]
+    [InlineData("\"id\": \"wp_duanku\",", "\"id\": \"wp_nowhere\",", "\"wp_nowhere\", which no item is")]
+    [InlineData("\"id\": \"wp_duanku\",", "\"id\": \"wp_duanku\", \"posunTm\": -50,", "worn -50 minutes")]
+    public void A_character_whose_starting_stacks_cannot_be_is_refused_naming_the_table_and_record(string find, string replace, string fragment)
+    {
+        foreach (var f in Directory.GetFiles(ShippedContent.Path("tables")))
+            Write("tables/" + System.IO.Path.GetFileName(f), File.ReadAllBytes(f));
+        var person = File.ReadAllText(ShippedContent.Path("tables", "person.json"));
+        Assert.Contains(find, person);
+        Write("tables/person.json", person.Replace(find, replace, StringComparison.Ordinal));
+
+        var e = Assert.Throws<TableLoadException>(() => Dftd.initData(PbRs.fromFolder(_root)));
+
+        Assert.Equal("person", e.table);
+        Assert.Equal("yuntian", e.record);
+        Assert.Contains(fragment, e.Message);
+    }
+
+    [Fact]
+    public void Tables_without_the_base_hero_are_a_load_error_the_title_shows()
+    {
+        foreach (var f in Directory.GetFiles(ShippedContent.Path("tables")))
+            Write("tables/" + System.IO.Path.GetFileName(f), File.ReadAllBytes(f));
+        Write("dialogs.xml", File.ReadAllBytes(ShippedContent.Path("dialogs.xml")));
+        Write("tables/person.json", File.ReadAllText(ShippedContent.Path("tables", "person.json")).Replace("\"yuntian\"", "\"someone\"", StringComparison.Ordinal));
+        PbRs.i = PbRs.fromFolder(_root);
+
+        var e = Assert.Throws<TableLoadException>(() => Dft.init(true));
+
+        Assert.Equal("person", e.table);
+        Assert.Contains("base hero \"yuntian\"", e.Message);
+        Assert.NotNull(SysMenu.loadErrorText());
+    }
+
     [Fact]
     public void A_dialog_script_in_another_encoding_is_refused_with_its_file_name()
     {

@@ -48,6 +48,35 @@ public class HostileSaveTests
         Assert.Equal(bytes, File.ReadAllBytes(file));
     }
 
+    /// <summary>Hand-edited gaps that the game fills with a logged default: the slot is entered and the clock ticks.</summary>
+    public static TheoryData<string, string, string, string> MendedSlots() => new()
+    {
+        { "an area save without its records", ",\"npcSaves\":{}", "", "no object records for the area \"map_1\"" },
+        { "an area explored fewer than 0 times", "\"id\":\"map_1\",\"npcSaves\"", "\"id\":\"map_1\",\"tsIndex\":-4,\"npcSaves\"", "exploration count -4 of the area \"map_1\" is below 0" },
+        { "a weather position before the first", "\"curGuaiIndex\":-1", "\"curTqIndex\":-3,\"curGuaiIndex\":-1", "weather position -3 is before the first" },
+        { "a wave position before the first", "\"curGuaiIndex\":-1", "\"curGuaiIndex\":-2", "wave position -2 is before the first" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MendedSlots))]
+    public void A_slot_with_a_gap_is_entered_with_a_logged_default_and_ticks(string what, string find, string replace, string logged)
+    {
+        using var s = new MapScene();
+        var data = MapScene.FreshGame();
+        data.mapSaves["map_1"] = new MapSave { id = "map_1" };
+        var good = JsonUtil.toJson(new SaveLoadFile.SaveD { data = data });
+        Assert.Contains(find, good);
+        File.WriteAllBytes(Path.Join(SaveLoadFile.getFileDir(), "cd1_0.sav"), Encoding.Unicode.GetBytes(good.Replace(find, replace, StringComparison.Ordinal)));
+
+        Assert.True(SysMenu.i!.intoGame("cd1_0", null), what);
+        s.Host.Step(3);
+        s.Ui.addTm(1);
+        s.Host.Step();
+
+        Assert.True(s.Log.Contains(LogLevel.Warning, logged), what + ": " + string.Join(" | ", s.Log.Lines.Select(l => l.Message)));
+        Assert.DoesNotContain(s.Log.Lines, l => l.Level == LogLevel.Exception);
+    }
+
     [Fact]
     public void A_key_given_twice_in_a_save_is_logged_and_the_game_still_entered()
     {

@@ -136,8 +136,26 @@ public partial class NpcC : Behaviour
     protected override void Start()
     {
         var def = npcData;
+        if (def == null && inShownArea())
+        {
+            // Content out of step with the object table: the object stays out of the game rather than standing
+            // there with a record that names nothing. Taken out of the area now, so nothing walks it before it goes.
+            Debug.LogWarning($"The object \"{npcId}\" ({uuid}) is not in the object table and is left out of the area.");
+            if (!string.IsNullOrEmpty(uuid) && Main.data != null && currentAreaSave().npcSaves is { } records
+                && records.TryGetValue(uuid, out var stray) && stray?.DftNpc == null)
+                records.Remove(uuid);
+            transform.SetParent(null, false);
+            Destroy(gameObject);
+            return;
+        }
         if (def?.type == NpcType.guai) guaic?.initLevel(saveData.level, null);
         refreshData();
+    }
+
+    private bool inShownArea()
+    {
+        var objMap = MapUI.I != null && MapUI.I.cMap != null ? MapUI.I.cMap.objMap : null;
+        return objMap != null && transform.IsChildOf(objMap);
     }
 
     /// <summary>The animation event at the end of the object's animation.</summary>
