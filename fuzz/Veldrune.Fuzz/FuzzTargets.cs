@@ -61,6 +61,8 @@ public static class FuzzTargets
     public const string Template = "scene/templates/TilePb/xiaoshu.json";
     public const string MapFile = "maps/map_2.tmj";
     public const string MapId = "map_2";
+    /// <summary>The tilesets every area's map shares.</summary>
+    public static readonly string[] Tilesets = { "maps/terrain.tsj", "maps/objects.tsj" };
 
     public static readonly IReadOnlyList<FuzzTarget> All = build();
 
@@ -83,7 +85,9 @@ public static class FuzzTargets
         list.Add(new() { name = "dialog", what = "the dialog script dialogs.xml, then a new game and one tick", contentFile = "dialogs.xml", run = b => content("dialogs.xml", "dialogs.xml", b) });
         list.Add(new() { name = "scene", what = "the main scene scene/main.json, booted, then a new game and one tick", contentFile = "scene/main.json", run = b => content("scene/main.json", "main.json", b) });
         list.Add(new() { name = "template", what = $"the object template {Template}, then a new game and one tick", contentFile = Template, run = b => content(Template, Path.GetFileName(Template), b) });
-        list.Add(new() { name = "map", what = $"the Tiled map {MapFile}, built into an area by a travel, then one tick", contentFile = MapFile, run = map });
+        list.Add(new() { name = "map", what = $"the Tiled map {MapFile}, built into an area by a travel, then one tick", contentFile = MapFile, run = b => travel(MapFile, b) });
+        foreach (var set in Tilesets)
+            list.Add(new() { name = "tileset-" + Path.GetFileNameWithoutExtension(set), what = $"the Tiled tileset {set} of every area, the first built at start, the second by a travel, then one tick", contentFile = set, run = b => travel(set, b) });
         return list;
     }
 
@@ -177,11 +181,18 @@ public static class FuzzTargets
         return new(Outcome.Played, "a new game played");
     }
 
-    private static FuzzResult map(byte[] input)
+    private static FuzzResult travel(string relative, byte[] input)
     {
         using var g = FuzzGame.Start();
-        FuzzGame.WriteContent(MapFile, input);
-        g.Boot();
+        FuzzGame.WriteContent(relative, input);
+        var fileName = Path.GetFileName(relative);
+        try { g.Boot(); }
+        catch (Exception e) when (isRefusal(e))
+        {
+            return refusedNaming(g, fileName, e.Message);
+        }
+        expectNoExceptions(g);
+        if (Dft.loadError is { } error) return refusedNaming(g, fileName, error.Message);
         newGame(g);
         var ui = MapUI.I ?? throw new FuzzFinding("no game screen");
         var before = g.Log.Lines.Count;
@@ -189,13 +200,14 @@ public static class FuzzTargets
         try { travelled = ui.chuansong(MapId); }
         catch (Exception e) when (isRefusal(e))
         {
-            if (!e.Message.Contains(Path.GetFileName(MapFile))) throw new FuzzFinding("a map refused without naming its file: " + e.Message);
-            return new(Outcome.Refused, e.Message);
+            return refusedNaming(g, fileName, e.Message);
         }
         if (!travelled)
         {
-            var why = g.Log.Lines.Skip(before).FirstOrDefault(l => l.Level >= LogLevel.Warning);
-            return new(Outcome.Refused, why.Message ?? "the travel was refused");
+            expectNoExceptions(g);
+            var why = g.Log.Lines.Skip(before).FirstOrDefault(l => l.Level >= LogLevel.Error && l.Message.Contains(fileName));
+            if (why.Message == null) throw new FuzzFinding("a travel was refused without an error naming the file: " + lastLines(g));
+            return new(Outcome.Refused, why.Message);
         }
         g.Host.Step(FuzzGame.FramesAfterEntry);
         tick(g);

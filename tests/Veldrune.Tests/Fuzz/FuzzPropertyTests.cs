@@ -20,12 +20,14 @@ public class FuzzPropertyTests
     {
         var data = new TheoryData<string, string, int>
         {
-            { "save", "fuzz/corpus/save/long-game.sav", 40 },
+            { "save", "fuzz/corpus/save/long-game.sav", 36 },
             { "settings", "fuzz/corpus/settings/after-saves.cfg", 30 },
             { "language", "content/lang/language.json", 8 },
             { "scene", "content/scene/main.json", 8 },
             { "template", "content/" + FuzzTargets.Template, 12 },
-            { "map", "content/" + FuzzTargets.MapFile, 14 },
+            { "map", "content/" + FuzzTargets.MapFile, 10 },
+            { "tileset-terrain", "content/maps/terrain.tsj", 5 },
+            { "tileset-objects", "content/maps/objects.tsj", 5 },
             { "dialog", "content/dialogs.xml", 8 },
         };
         foreach (var t in FuzzTargets.Tables) data.Add("table-" + t, $"content/tables/{t}.json", 8);

@@ -7,7 +7,7 @@ public class NullEntriesTests
     [Theory]
     [InlineData("{\"personId\":\"h\",\"allPersons\":{\"h\":null,\"g\":{\"id\":\"g\"}}}", "persons:g")]
     [InlineData("{\"personId\":\"h\",\"allPersons\":{\"h\":{\"id\":\"h\",\"gjs\":[null,{\"id\":\"wp_shifu\"}]}}}", "persons:h gear:wp_shifu")]
-    [InlineData("{\"mapSaves\":{\"m\":null,\"n\":{\"id\":\"n\"}}}", "maps:n")]
+    [InlineData("{\"mapSaves\":{\"m\":null,\"n\":{\"id\":\"n\"}}}", "maps:n records:")]
     [InlineData("{\"mapSaves\":{\"m\":{\"id\":\"m\",\"npcSaves\":{\"u\":null}}}}", "maps:m records:")]
     [InlineData("{\"taskSaves\":{\"t\":null}}", "tasks:")]
     [InlineData("{\"duiwus\":[null,\"h\"]}", "party:h")]

@@ -21,12 +21,20 @@ public partial class MapUI
     /// Travels to the area <paramref name="toMapId"/>: the current area goes, the new one is made under the scene
     /// root's map parent (re-creating the objects placed there), the hero stands at its first travel point leading
     /// back (shown from then on) or keeps its position, and the screen and the navigation data are rebuilt.
-    /// An area without a template is refused before anything changes; returns whether the travel happened.
+    /// An area without a template, or whose files cannot be read, is refused before anything changes; returns whether
+    /// the travel happened.
     /// </summary>
     public bool chuansong(string? toMapId)
     {
         var data = Main.data;
-        var template = string.IsNullOrEmpty(toMapId) ? null : PbRs.i?.getPbBySName(toMapId)?.go as GameObject;
+        GameObject? template;
+        try { template = string.IsNullOrEmpty(toMapId) ? null : PbRs.i?.getPbBySName(toMapId)?.go as GameObject; }
+        catch (Exception e) when (e is TiledMapException or SceneLoadException or InvalidDataException)
+        {
+            // The area's files are read on the first travel there; a broken one refuses the travel, naming the file.
+            Debug.LogError($"The area \"{toMapId}\" cannot be built, the travel is refused: {e.Message}");
+            return false;
+        }
         if (data == null || template == null || template.GetComponent<MapC>() == null)
         {
             Debug.LogWarning($"no area template \"{toMapId}\": the travel is refused");
