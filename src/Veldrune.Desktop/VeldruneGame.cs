@@ -7,8 +7,9 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Veldrune.Desktop;
 
 /// <summary>
-/// The desktop window: 1280x720, resizable, 60 steps a second. Each frame it reads the keyboard, mouse and typed
-/// text, steps the game and draws it.
+/// The desktop window: 1280x720, resizable, 60 steps a second. Each frame it hands the game the keys and buttons
+/// pressed and released since the last (see <see cref="InputReader"/>), the pointer and the typed text, steps the
+/// game and draws it.
 /// </summary>
 public sealed class VeldruneGame : Game
 {
@@ -20,6 +21,7 @@ public sealed class VeldruneGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Func<IPlatform, IAudioOut, IGameLoop> _createLoop;
     private readonly InputReader _input = new();
+    private readonly SdlButtonEvents? _buttonEvents;
     private IGameLoop? _loop;
     private string? _screenshotPath;
     private bool _shutDown;
@@ -50,6 +52,14 @@ public sealed class VeldruneGame : Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         Window.TextInput += (_, e) => _input.AddTypedCharacter(e.Character);
+        // Every press and release as it comes, so a tap or a quick click that falls between two frames still counts.
+        Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
+        _buttonEvents = SdlButtonEvents.TryInstall((button, down, x, y) =>
+        {
+            if (down) _input.ButtonDown(button, x, y);
+            else _input.ButtonUp(button, x, y);
+        });
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
     }
 
@@ -132,6 +142,8 @@ public sealed class VeldruneGame : Game
     protected override void Dispose(bool disposing)
     {
         if (disposing) ShutDownLoop();
+        // Before the window shuts SDL down.
+        _buttonEvents?.Dispose();
         base.Dispose(disposing);
     }
 
