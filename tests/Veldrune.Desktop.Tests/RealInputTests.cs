@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Reflection;
 using Veldrune.Engine;
 
 namespace Veldrune.Desktop.Tests;
@@ -32,6 +33,7 @@ public class RealInputTests
             VeldruneGame? game = null;
             using (game = new VeldruneGame(content, (p, a) => loop = new DrivenLoop(new GameLoop(p, a, content), Script(new WindowDriver(game!, shots)), game!), data))
             {
+                ForgetContextsOfEarlierWindows();
                 game.Run();
                 Assert.True(loop!.Done, "the window closed before the script ended");
             }
@@ -85,6 +87,20 @@ public class RealInputTests
         foreach (var _ in w.Until(() => menu.escGo!.activeInHierarchy, "a tap of Esc to open the escape menu")) yield return null;
         foreach (var _ in w.Picture("escape-menu-by-key")) yield return null;
         w.AssertOnTop("SysMenu/EscMenu/Box");
+    }
+
+    /// <summary>
+    /// MonoGame deletes a closed window's OpenGL context later, from the next window's run loop; in a process that
+    /// ran other windows before (the other tests of the window) that context belongs to an X connection SDL has long
+    /// closed, and deleting it crashes. A game has one window in its life, so only tests meet this: the run loop here
+    /// is told to leave those contexts alone.
+    /// </summary>
+    private static void ForgetContextsOfEarlierWindows()
+    {
+        const BindingFlags statics = BindingFlags.NonPublic | BindingFlags.Static;
+        var device = typeof(Microsoft.Xna.Framework.Graphics.GraphicsDevice);
+        if (device.GetField("_disposeContexts", statics)?.GetValue(null) is not List<IntPtr> contexts) return;
+        lock (device.GetField("_disposeContextsLock", statics)?.GetValue(null) ?? contexts) contexts.Clear();
     }
 
     internal static List<string> ShotFolders(string name)
