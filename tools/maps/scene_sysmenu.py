@@ -156,9 +156,10 @@ def settings_window():
         btn("Smaller", "-10%", rect((0, 1), pivot=(0, 0.5), pos=(left + 160, -220), size=(110, 44)), size=22),
         btn("Larger", "+10%", rect((0, 1), pivot=(0, 0.5), pos=(left + 290, -220), size=(110, 44)), size=22),
         hlist("Presets", rect((0, 1), pivot=(0, 0.5), pos=(left, -280), size=(700, 44)), spacing=8, align="MiddleLeft"),
-        btn("Folder", "打开存档文件夹", rect((0, 0), pivot=(0, 0), pos=(left, 24), size=(220, 52)), size=22),
-        btn("Reload", "重新加载", rect((0, 0), pivot=(0, 0), pos=(left + 240, 24), size=(180, 52)), size=22),
-        btn("Quit", "退出游戏", rect((0, 0), pivot=(0, 0), pos=(left + 440, 24), size=(180, 52)), size=22),
+        # The presets and the save-folder button are built and wired, and the system menu hides both at wake-up.
+        btn("Folder", "打开存档文件夹", rect((0, 0), pivot=(0, 0), pos=(left + 400, 24), size=(220, 52)), size=22),
+        btn("Reload", "重新加载", rect((0, 0), pivot=(0, 0), pos=(left, 24), size=(180, 52)), size=22),
+        btn("Quit", "退出游戏", rect((0, 0), pivot=(0, 0), pos=(left + 200, 24), size=(180, 52)), size=22),
     ])
     return dim("Settings", [box("Box", (780, 560), [
         btn("Close", "关闭", rect((1, 1), pivot=(1, 1), pos=(-14, -14), size=(96, 44)), my=False, size=22),
@@ -307,6 +308,7 @@ def sysmenu_fields():
         "clicklClip": {"audio": "sound/click"}, "zhuangbeiClip": {"audio": "sound/捡起小东西"}, "yinyueClips": [{"audio": "sound/music/theme"}], "zhuangbeiClip": {"audio": "sound/equip"},
         "fullWindowToggle": {"ref": ts + "/Full"},
         "fblParent": {"ref": ts + "/Presets"}, "fblTemplate": {"ref": r + "/Templates/Preset"},
+        "fblGo": {"ref": ts + "/Presets"}, "cdPathGo": {"ref": ts + "/Folder"},
         "jianBtn": {"ref": ts + "/Smaller"}, "jiaBtn": {"ref": ts + "/Larger"},
         "cdPb": {"ref": r + "/Templates/Archive"}, "cdParent": {"ref": r + "/Archives/Box/List"},
         "errorGo": {"ref": r + "/Error"}, "errorText": {"ref": r + "/Error/Text"},

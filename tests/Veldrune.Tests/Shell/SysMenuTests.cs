@@ -226,6 +226,13 @@ public class SysMenuTests
         s.Click("SysMenu/Title/Settings");
         Assert.Equal(new[] { "683x384", "1366x768", "1920x1080", "2560x1440", "3264x1836", "3840x2160" },
             s.Menu.fbls!.list.Select(b => b.nameText!.text));
+        // The presets and the save-folder button are hidden from wake-up on; the size steps stay.
+        Assert.True(s.Shown(s.Menu.menuWindow));
+        Assert.False(s.Shown(s.Menu.fblGo));
+        Assert.False(s.Shown(s.Menu.cdPathGo));
+        Assert.All(s.Menu.fbls.list, b => Assert.False(s.Shown(b.gameObject)));
+        Assert.False(s.Shown(s.Menu.cundangPathBtn!.gameObject));
+        Assert.True(s.Shown(s.Menu.jiaBtn!.gameObject) && s.Shown(s.Menu.jianBtn!.gameObject));
 
         s.Click("SysMenu/Settings/Box/TabSys/Full");
         Assert.Equal((1920, 1080, true), s.Host.Platform.Resolutions.Last());
@@ -233,7 +240,7 @@ public class SysMenuTests
         Assert.Equal(1f, PlayerPrefs2.data.res_zoom);
 
         PlayerPrefs2.data.res_zoom = 0.8f;
-        s.Click(s.Menu.fbls.list[1]);
+        s.Menu.fbls.list[1].onClick.Invoke(); // what the hidden button is wired to
         Assert.Equal((1366, 768, false), s.Host.Platform.Resolutions.Last());
         Assert.False(s.Host.Platform.FullScreen);
         Assert.False(s.Menu.fullWindowToggle!.isOn);
