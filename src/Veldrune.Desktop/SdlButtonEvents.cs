@@ -1,13 +1,12 @@
 using System.Runtime.InteropServices;
-using Microsoft.Xna.Framework;
 
 namespace Veldrune.Desktop;
 
 /// <summary>
 /// The mouse buttons' presses and releases as the window system reports them. MonoGame's desktop window runs on SDL
 /// and only offers the buttons' state at the moment it is read; SDL itself calls an event watch for every event it
-/// queues, so a press and a release that both come between two frames are seen here. Installed on SDL as MonoGame
-/// loaded it (the same library file, so the same SDL), removed before the window shuts SDL down.
+/// queues, so a press and a release that both come between two frames are seen here. Removed before the window
+/// shuts SDL down.
 /// </summary>
 internal sealed class SdlButtonEvents : IDisposable
 {
@@ -41,40 +40,13 @@ internal sealed class SdlButtonEvents : IDisposable
 
     /// <summary>
     /// Watches SDL's button events, handing each to <paramref name="onButton"/> (game button, down, window x, y);
-    /// null, with the reason in the log, when SDL's library or its event watch cannot be reached.
+    /// null, with the reason in the log, when SDL or its event watch cannot be reached.
     /// </summary>
     public static SdlButtonEvents? TryInstall(Action<int, bool, int, int> onButton)
     {
-        if (!TryLoadSdl(out var library))
-        {
-            Debug.LogWarning("The SDL library was not found; short clicks between two frames may be lost.");
-            return null;
-        }
-        if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add)
-            || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var del))
-        {
-            Debug.LogWarning("The SDL library has no event watch; short clicks between two frames may be lost.");
-            return null;
-        }
-        return new SdlButtonEvents(onButton, Marshal.GetDelegateForFunctionPointer<WatchCall>(add),
-            Marshal.GetDelegateForFunctionPointer<WatchCall>(del));
-    }
-
-    /// <summary>SDL as MonoGame finds it: the package's native folder for this system first, then the runtime's search.</summary>
-    private static bool TryLoadSdl(out IntPtr library)
-    {
-        string name;
-        if (OperatingSystem.IsWindows()) name = "SDL2.dll";
-        else if (OperatingSystem.IsMacOS()) name = "libSDL2-2.0.0.dylib";
-        else name = "libSDL2-2.0.so.0";
-        var framework = typeof(Game).Assembly;
-        foreach (var folder in new[] { Path.GetDirectoryName(framework.Location), AppContext.BaseDirectory })
-        {
-            if (string.IsNullOrEmpty(folder)) continue;
-            var candidate = Path.Combine(folder, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", name);
-            if (File.Exists(candidate) && NativeLibrary.TryLoad(candidate, out library)) return true;
-        }
-        return NativeLibrary.TryLoad(name, framework, null, out library);
+        var add = SdlLibrary.Function<WatchCall>("SDL_AddEventWatch");
+        var del = SdlLibrary.Function<WatchCall>("SDL_DelEventWatch");
+        return add == null || del == null ? null : new SdlButtonEvents(onButton, add, del);
     }
 
     private int OnEvent(IntPtr userdata, IntPtr sdlEvent)

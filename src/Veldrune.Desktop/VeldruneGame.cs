@@ -17,6 +17,8 @@ public sealed class VeldruneGame : Game
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string FontFile = "fonts/wqy-microhei.ttf";
+    /// <summary>The window's icon, in the content folder.</summary>
+    public const string IconFile = "sprites/ui/window_icon.png";
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly Func<IPlatform, IAudioOut, IGameLoop> _createLoop;
@@ -25,6 +27,7 @@ public sealed class VeldruneGame : Game
     private IGameLoop? _loop;
     private string? _screenshotPath;
     private bool _shutDown;
+    private (int, int) _presentedSize;
 
     /// <summary>The game itself: the engine booted on the content's main scene.</summary>
     /// <param name="contentRoot">The content folder (fonts, scene, tables...).</param>
@@ -75,6 +78,7 @@ public sealed class VeldruneGame : Game
 
     protected override void LoadContent()
     {
+        WindowIcon.Set(Window.Handle, GraphicsDevice, Path.Combine(ContentRoot, IconFile));
         Renderer = new DesktopRenderer(GraphicsDevice, Path.Combine(ContentRoot, FontFile));
         Audio = new DesktopAudio();
         _loop = _createLoop(Platform, Audio);
@@ -89,6 +93,7 @@ public sealed class VeldruneGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        PresentOnceAtANewSize();
         GraphicsDevice.Clear(XnaColor.Black);
         if (Renderer != null && _loop != null)
         {
@@ -104,6 +109,22 @@ public sealed class VeldruneGame : Game
             SaveBackBuffer(path);
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// The window is made at MonoGame's default 800x480 and sized right after; the driver may still hold its drawing
+    /// surface at the old size when the first frame is drawn, which then shows as a small picture in the corner of
+    /// the window. A blank frame presented first at each new size makes the surface follow the window, so the frame
+    /// drawn next fills it.
+    /// </summary>
+    private void PresentOnceAtANewSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var size = (pp.BackBufferWidth, pp.BackBufferHeight);
+        if (size == _presentedSize) return;
+        _presentedSize = size;
+        GraphicsDevice.Clear(XnaColor.Black);
+        GraphicsDevice.Present();
     }
 
     private void SaveBackBuffer(string pngPath)

@@ -20,6 +20,18 @@ public class DesktopPlatformTests
     public void SystemLanguageIsChineseForChineseLocalesOnly(string? locale, string expected) =>
         Assert.Equal(expected, DesktopPlatform.LanguageOfLocale(locale));
 
+    [Theory]
+    [InlineData(1280, 720, 1920, 1040, 1280, 720)]      // fits: unchanged
+    [InlineData(1920, 1040, 1920, 1040, 1920, 1040)]    // exactly the area
+    [InlineData(2112, 1188, 1920, 1040, 1848, 1040)]    // "+10%" from 1920x1080 on a display with a task bar: height bounds
+    [InlineData(2112, 1188, 1280, 720, 1280, 720)]      // same shape as the area
+    [InlineData(100000, 56250, 1280, 720, 1280, 720)]   // a stored zoom of a hundred thousand pixels
+    [InlineData(100000, 10, 1280, 720, 1280, 1)]        // a sliver keeps at least a pixel
+    [InlineData(400, 2000, 1280, 720, 144, 720)]        // too tall: width follows
+    [InlineData(2000, 1000, 0, 0, 2000, 1000)]          // no area known: unchanged
+    public void AWindowShrinksToTheUsableAreaKeepingItsShape(int w, int h, int maxW, int maxH, int expectedW, int expectedH) =>
+        Assert.Equal((expectedW, expectedH), DesktopPlatform.FitInside(w, h, maxW, maxH));
+
     public static TheoryData<string, string> FileBrowsers => new()
     {
         { "Linux", "xdg-open" },

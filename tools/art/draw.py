@@ -450,6 +450,30 @@ def title():
     return done(img)
 
 
+def window_icon():
+    """The window's icon: an island with a palm and a campfire on the sea, in a rounded square."""
+    k = 2  # drawn on a 64-pixel grid, written at 128 pixels
+
+    def s(*v):
+        return [round(x * k * SS) for x in v]
+
+    img, d = canvas(64 * k, 64 * k)
+    d.rounded_rectangle(s(1, 1, 63, 63), radius=14 * k * SS, fill=(41, 121, 178, 255), outline=WOOD_DARK, width=2 * k * SS)
+    d.ellipse(s(38, 8, 54, 24), fill=(255, 213, 79, 255))                      # the sun
+    for y, a in ((44, 90), (50, 60)):                                           # waves
+        d.arc(s(6, y, 22, y + 8), 200, 340, fill=(255, 255, 255, a), width=2 * k * SS)
+    d.ellipse(s(8, 40, 58, 60), fill=(255, 224, 130, 255))                      # the island
+    d.ellipse(s(12, 42, 54, 54), fill=(255, 236, 170, 255))
+    d.line(s(26, 48, 27, 38, 30, 28, 34, 21), fill=BARK, width=4 * k * SS, joint="curve")  # the palm's trunk
+    for tip in ((20, 22), (22, 30), (44, 19), (42, 28), (33, 12)):
+        d.polygon(s(34, 21, tip[0], tip[1], (34 + tip[0]) / 2 + 2, (21 + tip[1]) / 2 + 3), fill=(67, 160, 71, 255))
+    d.ellipse(s(31, 18, 37, 24), fill=(56, 142, 60, 255))
+    d.polygon(s(40, 50, 44, 39, 48, 50), fill=(244, 81, 30, 255))              # the campfire
+    d.polygon(s(42, 50, 44, 44, 46, 50), fill=(255, 202, 40, 255))
+    d.line(s(38, 51, 50, 49), fill=WOOD_DARK, width=2 * k * SS)
+    return done(img)
+
+
 # Nine-slice borders [left, bottom, right, top] in pixels of each UI sprite, by file name.
 SLICES = {
     "panel": [24, 24, 24, 24],
@@ -504,6 +528,7 @@ def generated():
         "ui/drag_frame": drag_frame(),
         "ui/damage": damage_overlay(),
         "ui/title": title(),
+        "ui/window_icon": window_icon(),
         "fx/arrow": arrow(),
         "fx/rain": raindrop(),
     }
