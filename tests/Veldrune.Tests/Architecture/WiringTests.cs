@@ -34,8 +34,6 @@ public class WiringTests
         ["Main.joyGo"] = Stick,
         ["SysMenu.joyGo"] = Stick,
         ["SysMenu.huaguoClip"] = "no button of the shipped scene asks for a hover sound",
-        ["SysMenu.fblGo"] = "the window-size block: its wiring lands with the system menu's window work",
-        ["SysMenu.cdPathGo"] = "the save-folder block: its wiring lands with the system menu's window work",
     };
 
     private const string OwnObject = "taken from the hero's own object at wake-up";
