@@ -170,6 +170,9 @@ public static class MapCheck
                     to.Add(def.toMapId ?? "");
                 }
 
+                // Tiled turns an object about its corner, so a turned object shows in another cell than the game, which draws it upright.
+                if (o.rotation % 360 != 0)
+                    Bad($"it is rotated by {o.rotation}°; the game draws objects upright in the cell of their unturned centre, so set its rotation to 0");
                 if (cell.x < 0 || cell.y < 0 || cell.x >= map.width || cell.y >= map.height)
                 {
                     Bad($"it stands outside the map, which is {map.width} x {map.height} cells");

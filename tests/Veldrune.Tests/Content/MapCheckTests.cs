@@ -54,6 +54,8 @@ public class MapCheckTests
             new[] { "object 5 (shuzhi at cell 60,5)", "outside the map" }),
         ["on water"] = (m => m.Edit("map_1.tmj", j => MoveTo(j, Obj(j, 5), 21, 4)),
             new[] { "object 5 (shuzhi at cell 21,4)", "stands on water" }),
+        ["object turned"] = (m => m.Edit("map_1.tmj", j => Obj(j, 5)["rotation"] = 90),
+            new[] { "object 5 (shuzhi at cell 24,10)", "rotated by 90°" }),
         ["two on one cell"] = (m => m.Edit("map_1.tmj", j => MoveTo(j, Obj(j, 6), 24, 10)),
             new[] { "object 6 (shuzhi at cell 24,10)", "shares its cell with object 5" }),
         ["copied uuid"] = (m => m.Edit("map_1.tmj", j => SetProp(Obj(j, 6), "uuid", (string)Props(Obj(j, 5)).First(p => (string?)p["name"] == "uuid")["value"]!)),
