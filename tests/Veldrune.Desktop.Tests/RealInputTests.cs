@@ -17,13 +17,16 @@ public class RealInputTests
     private const int EffectFrames = 30;
 
     [DisplayFact]
-    public void A_click_and_key_taps_through_the_X_server_open_the_settings_the_bag_and_the_escape_menu()
+    public void A_click_key_taps_and_typing_through_the_X_server_open_the_settings_the_bag_and_the_escape_menu()
     {
         Xdotool.RequireInstalled();
         var content = HostSetup.FindContentRoot();
         var log = new RecordingLogSink();
         var previous = Debug.SetSink(log);
         GameGlobals.reset();
+        // The developer panel's number field is the text field a game shows; a release build hides the panel.
+        var devPanel = CeshiTestC.enabledInBuild;
+        CeshiTestC.enabledInBuild = true;
         var data = Directory.CreateTempSubdirectory("veldrune-real-input").FullName;
         var shots = ShotFolders("real-input");
         try
@@ -40,6 +43,7 @@ public class RealInputTests
         }
         finally
         {
+            CeshiTestC.enabledInBuild = devPanel;
             GameGlobals.reset();
             Debug.SetSink(previous);
             Directory.Delete(data, true);
@@ -80,6 +84,18 @@ public class RealInputTests
         foreach (var _ in w.Key("b")) yield return null;
         foreach (var _ in w.Until(() => bag.activeInHierarchy, "a second tap of B to open the bag")) yield return null;
         foreach (var _ in w.Picture("bag-opened-by-key")) yield return null;
+
+        // Typed text reaches a text field, and a letter typed there is no hot key: the bag stays open.
+        var gold = UIDriver.Get<InputField>("SysMenu/DevPanel/Panel/Gold");
+        foreach (var _ in w.Click("SysMenu/DevPanel/Panel/Gold")) yield return null;
+        foreach (var _ in w.Until(() => gold.isFocused, "a click on the gold field to give it the keyboard")) yield return null;
+        var before = Main.data!.person!.gold;
+        w.Type("12b");
+        foreach (var _ in w.Until(() => gold.text == "12", "the typed digits in the gold field (a number field drops the letter)")) yield return null;
+        foreach (var _ in w.Frames(3)) yield return null;
+        Assert.True(bag.activeInHierarchy, "a B typed into a text field toggled the bag");
+        foreach (var _ in w.Click("SysMenu/DevPanel/Panel/AddGold")) yield return null;
+        foreach (var _ in w.Until(() => Main.data!.person!.gold == before + 12, "加金币 to add the typed 12 gold")) yield return null;
 
         // Esc opens the escape menu.
         foreach (var _ in w.Key("Escape")) yield return null;
@@ -152,6 +168,9 @@ public class RealInputTests
             foreach (var _ in Frames(3)) yield return null;
             Xdotool.Run("click 1");
         }
+
+        /// <summary>Types text into whatever has the keyboard, every key down and up at once.</summary>
+        public void Type(string text) => Xdotool.Run($"type --delay 0 {text}");
 
         /// <summary>A key tap (the X key name): pointer over the window so it has the keyboard, then down and up at once.</summary>
         public IEnumerable Key(string name)
