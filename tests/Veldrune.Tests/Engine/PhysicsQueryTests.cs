@@ -67,6 +67,15 @@ public class PhysicsQueryTests : PhysicsTestBase
     }
 
     [Fact]
+    public void ABoxFindsWhatReachesIntoItWithoutCoveringItsCentre()
+    {
+        Circle("bush", 1.2f, 0.5f, 0.4f);               // reaches x = 0.8, inside the box's right part
+        Box("fence", 0.5f, 1.05f, 1, 0.4f);             // its lower edge at y = 0.85, just inside the box
+        Circle("beyond", 2, 0.5f, 0.4f);                // reaches x = 1.6 only
+        Assert.Equal(new[] { "fence", "bush" }, Names(Physics2D.OverlapBoxAll(new Vector2(0.5f, 0.5f), new Vector2(0.8f, 0.8f))));
+    }
+
+    [Fact]
     public void RaycastMeetsShapesInOrderOfDistanceWithPointAndNormal()
     {
         Box("wall", 5, 0, 1, 4);

@@ -26,6 +26,36 @@ public class RigidbodyTests : PhysicsTestBase
         Assert.Equal(1, rb.velocity.y);
     }
 
+    // A body pushed against a wall for a while rests at its face: touching is not being inside, so the wall still holds.
+    [Theory]
+    [InlineData(true, true)]     // a round body against a round rock
+    [InlineData(false, false)]   // a square body against a square wall
+    [InlineData(false, true)]    // a square body against a round rock
+    [InlineData(true, false)]    // a round body against a square wall
+    public void ABodyPushedAgainstAWallStaysAtItsFace(bool roundBody, bool roundWall)
+    {
+        if (roundWall) Circle("rock", 2, 0, 0.5f); else Box("wall", 2, 0, 1, 1);
+        var body = roundBody ? (Collider2D)Circle("body", 0, 0, 0.3f) : Box("body", 0, 0, 0.6f, 0.6f);
+        var rb = body.gameObject.AddComponent<Rigidbody2D>();
+        for (var push = 0; push < 3; push++)
+        {
+            rb.velocity = new Vector2(3, 0);
+            Seconds(1);
+            Assert.Equal(1.2f, rb.position.x, 2);       // the face at 1.5 less the body's half width
+        }
+    }
+
+    [Fact]
+    public void ABodyMovedPastAWallsCornerLandsOnItsTopInsteadOfInsideIt()
+    {
+        Box("wall", 1.5f, -0.5f, 1, 1);                 // x 1 to 2, its top at y = 0
+        var rb = Hero(0.5f, 0.5f, 0.25f);
+        rb.MovePosition(new Vector2(1.5f, -0.5f));      // right past the corner, then down onto the top
+        Seconds(0.1f);
+        Assert.Equal(1.5f, rb.position.x, 2);
+        Assert.Equal(0.25f, rb.position.y, 2);
+    }
+
     [Theory]
     [InlineData(true, false, RigidbodyType2D.Dynamic, 3f)]    // a trigger does not block
     [InlineData(false, true, RigidbodyType2D.Dynamic, 3f)]    // nor a wall on a layer set to ignore the body's
