@@ -294,6 +294,28 @@ public class SysMenuTests
     }
 
     [Fact]
+    public void A_new_game_over_a_cd1_0_the_settings_lost_starts_new_instead_of_loading_the_old_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("veldrune-menus").FullName;
+        try
+        {
+            using (var s = new MenuScene(folder))
+            {
+                s.StartNewGame();
+                Main.data!.tmFen = 600;
+                Assert.True(s.Menu.autoSaveCd(false));
+            }
+            File.Delete(Path.Combine(folder, "GameData", "v2_cfg.sav"));
+            using (var s = new MenuScene(folder))
+            {
+                s.StartNewGame(1);
+                Assert.Equal((1, 0L), (Main.data!.nandu, Main.data.tmFen));
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void Game_over_deletes_the_saves_of_every_archive_and_returns_to_the_title_without_saving()
     {
         using var s = new MenuScene();
