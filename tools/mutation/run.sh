@@ -16,8 +16,13 @@ case "$room" in
     *) echo "usage: $0 data|saves|world|engine" >&2; exit 2 ;;
 esac
 
+# Files given with -m or --mutate take the place of the room's own.
 args=()
-for m in "${mutate[@]}"; do args+=(-m "$m"); done
+given=0
+for a in "${@:2}"; do case "$a" in -m|--mutate) given=1 ;; esac; done
+if [ "$given" -eq 0 ]; then
+    for m in "${mutate[@]}"; do args+=(-m "$m"); done
+fi
 
 dotnet tool restore
 cd tests/Veldrune.Tests
