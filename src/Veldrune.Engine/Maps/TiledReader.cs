@@ -29,6 +29,7 @@ internal sealed class TiledReader
     /// <summary>A file the map names, as a full path; one outside the content folder (through "..", or rooted) is refused.</summary>
     private string Inside(string baseDir, string name, string what)
     {
+        if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidPathChars()) >= 0) throw Fail($"{what} \"{name}\" is not a file name");
         var full = Path.GetFullPath(Path.Combine(baseDir, name));
         if (_root != null && !full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             throw Fail($"{what} \"{name}\" lies outside the content folder");
@@ -168,7 +169,23 @@ internal sealed class TiledReader
         return layer;
     }
 
+    // A tileset's own faults name it as well as the map.
     private void ReadTileset(TiledMap map, JObject entry)
+    {
+        var setName = entry.Value<string>("source") ?? entry.Value<string>("name") ?? "";
+        try { ReadTilesetMembers(map, entry); }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException)
+        {
+            throw Fail($"tileset \"{setName}\": a member holds a value of the wrong kind: {e.Message}", e);
+        }
+        catch (TiledMapException e) when (setName.Length > 0 && !e.Message.Contains($"\"{setName}\"", StringComparison.Ordinal))
+        {
+            var why = e.Message.StartsWith(_source + ": ", StringComparison.Ordinal) ? e.Message[(_source.Length + 2)..] : e.Message;
+            throw Fail($"tileset \"{setName}\": {why}", e.InnerException);
+        }
+    }
+
+    private void ReadTilesetMembers(TiledMap map, JObject entry)
     {
         var firstGid = entry.Value<int?>("firstgid") ?? throw Fail("a tileset has no \"firstgid\"");
         var set = entry;
