@@ -10,6 +10,16 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory of the real window: skipped, not failed, where there is no X display.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No X display (DISPLAY is not set); run under xvfb-run.";
+    }
+}
+
 /// <summary>A test of what the desktop does on Linux: skipped, not passed, on any other system.</summary>
 public sealed class LinuxFactAttribute : FactAttribute
 {

@@ -8,7 +8,7 @@ namespace Veldrune.Desktop.Tests;
 /// The game in its window driven the way a person drives it: xdotool moves the X server's pointer and presses its
 /// buttons and keys, and the window's own loop (its event pump, the fixed step) runs as it does for a player. Clicks
 /// and key taps carry no delay between press and release, as a touchpad's tap or a quick finger gives them.
-/// Pictures of what was checked go to the test's output folder (real-input/) and $VELDRUNE_SHOTS/real-input.
+/// Pictures of what was checked go to the test's output folder (real-input-WxH/) and $VELDRUNE_SHOTS/real-input-WxH.
 /// </summary>
 [Collection("Desktop globals")]
 public class RealInputTests
@@ -16,8 +16,12 @@ public class RealInputTests
     /// <summary>Frames drawn that a click or a key is given to show its effect: one or two suffice, the rest is slack.</summary>
     private const int EffectFrames = 30;
 
-    [DisplayFact]
-    public void A_click_key_taps_and_typing_through_the_X_server_open_the_settings_the_bag_and_the_escape_menu()
+    /// <summary>The window sizes the play is tried at: the default and two smaller shapes (the test display is 1280x720).</summary>
+    [DisplayTheory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 680)]
+    [InlineData(683, 384)]
+    public void A_click_key_taps_and_typing_through_the_X_server_open_the_settings_the_bag_and_the_escape_menu(int width, int height)
     {
         Xdotool.RequireInstalled();
         var content = HostSetup.FindContentRoot();
@@ -28,12 +32,12 @@ public class RealInputTests
         var devPanel = CeshiTestC.enabledInBuild;
         CeshiTestC.enabledInBuild = true;
         var data = Directory.CreateTempSubdirectory("veldrune-real-input").FullName;
-        var shots = ShotFolders("real-input");
+        var shots = ShotFolders($"real-input-{width}x{height}");
         try
         {
             DrivenLoop? loop = null;
             VeldruneGame? game = null;
-            using (game = new VeldruneGame(content, (p, a) => loop = new DrivenLoop(new GameLoop(p, a, content), Script(new WindowDriver(game!, shots)), game!), data))
+            using (game = new VeldruneGame(content, (p, a) => loop = new DrivenLoop(new GameLoop(p, a, content), Script(new WindowDriver(game!, shots), width, height), game!), data))
             {
                 RunningWindow.ForgetContextsOfEarlierWindows();
                 game.Run();
@@ -50,10 +54,12 @@ public class RealInputTests
         }
     }
 
-    private static IEnumerator Script(WindowDriver w)
+    private static IEnumerator Script(WindowDriver w, int width, int height)
     {
         var menu = SysMenu.i!;
+        w.Resize(width, height);
         foreach (var _ in w.Frames(20)) yield return null;
+        w.AssertSize(width, height);
         Assert.True(menu.intoGo!.activeInHierarchy, "the title is not shown");
 
         // The title's "系统设置": one click, press and release in one go.
@@ -168,6 +174,11 @@ public class RealInputTests
             foreach (var _ in Frames(3)) yield return null;
             Xdotool.Run("click 1");
         }
+
+        public void Resize(int width, int height) => _game.Platform.SetResolution(width, height, false);
+
+        public void AssertSize(int width, int height) =>
+            Assert.Equal((width, height), (_game.Platform.ScreenWidth, _game.Platform.ScreenHeight));
 
         /// <summary>Types text into whatever has the keyboard, every key down and up at once.</summary>
         public void Type(string text) => Xdotool.Run($"type --delay 0 {text}");
