@@ -360,6 +360,7 @@ public class SysMenuTests
         Assert.False(s.Shown(SysMenu.i.cfmGo));
         Assert.False(File.Exists(s.SaveFile("cd1_0")));
         Assert.Empty(PlayerPrefs2.data.cdItems);
+        Assert.Empty((JObject)JObject.Parse(File.ReadAllText(s.SettingsFile))["cdItems"]!);
 
         // An OK whose handler says no leaves the box open.
         SysMenu.i.showBox("?", true, _ => false, null, InputField.ContentType.IntegerNumber);
@@ -408,12 +409,16 @@ public class SysMenuTests
         s.Key(KeyCode.Escape);
         Assert.False(s.Shown(s.Menu.saveGo));
 
+        // In a game, from the escape menu: the save closes the list and the menu, back to play.
         s.StartNewGame();
+        s.Key(KeyCode.Escape);
+        Assert.True(s.Shown(s.Menu.escGo));
         s.Menu.refreshCdSaveList(true);
         s.Menu.saveWjs.list[3].button!.Press();
         Assert.True(File.Exists(s.SaveFile("cd1_3")));
         Assert.Contains("存储成功", s.Notices);
         Assert.False(s.Shown(s.Menu.saveGo));
+        Assert.False(s.Shown(s.Menu.escGo));
 
         s.Menu.refreshCdSaveList(false);
         rows = s.Menu.saveWjs.list;
