@@ -37,6 +37,20 @@ public class ItemActionTests
         Assert.False(b.Ui.wpInfoBtn.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void Only_the_selected_row_is_marked_and_only_its_own_buttons_show()
+    {
+        using var b = new BagScene();
+        var clay = b.Add("wp_niba");
+        var apple = b.Add("wp_pingguo");
+        b.Click(clay);
+        b.Click(apple);
+        Assert.Equal(new[] { true, false }, new[] { apple, clay }.Select(st => b.RowOf(st).go3!.activeSelf));
+        // The clay's second button does not outlive its selection.
+        var shown = b.Ui.jgItems!.outCaches.Where(x => x != null && x.gameObject.activeSelf).Select(x => x.nameText!.text);
+        Assert.Equal(new[] { "吃" }, shown);
+    }
+
     [Theory]
     [InlineData("wp_pingguo", 99f, 50f, 100f, 52f)]    // satiety clamped at the top
     [InlineData("wp_haizao", 50f, 0.5f, 54f, 0f)]      // raw: mood clamped at the bottom
