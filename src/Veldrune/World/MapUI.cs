@@ -76,7 +76,13 @@ public partial class MapUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (I == this) I = null;
+        // The camera's hook is process-wide: left subscribed, it would keep this screen and its whole scene alive.
+        Camera.onPreRender -= placeJiasBeforeDraw;
+        if (I != this) return;
+        I = null;
+        // The clock's links into this screen go with it (a test's own links stay).
+        if (onRefreshAllUI?.Target == this) onRefreshAllUI = null;
+        if (onGameOver?.Target == this) onGameOver = null;
     }
 
     /// <summary>

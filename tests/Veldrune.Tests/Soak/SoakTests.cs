@@ -18,6 +18,8 @@ public class SoakTests
     /// <summary>A hundred days; VELDRUNE_SOAK_DAYS plays fewer while working on the soak itself.</summary>
     private static readonly int Days = int.TryParse(Environment.GetEnvironmentVariable("VELDRUNE_SOAK_DAYS"), out var d) && d > 10 ? d : 100;
     private const int SaveEveryDays = 2;
+    /// <summary>How far memory after full collections may rise above the first days after day 10.</summary>
+    private const long MemoryMarginBytes = 4L * 1024 * 1024;
 
     private readonly ITestOutputHelper output;
     public SoakTests(ITestOutputHelper output) { this.output = output; }
@@ -53,7 +55,7 @@ public class SoakTests
                     lastDay = day;
                     p.AreasSeen.Add(p.Data.curMapId!);
                     foreach (var gone in p.Spent.Keys.Where(k => !k).ToList()) p.Spent.Remove(gone);
-                    samples.Add(Measure(day, day == 10 || day == Days - 1));
+                    samples.Add(Measure(day, day >= 10));
                     p.Note($"a new day: water {p.Hero.curShui:0} food {p.Hero.curBaofu:0} spirit {p.Hero.curJingshen:0} weight {p.Hero.tizhong:0}, {clock.Elapsed.TotalSeconds:0} s, frame {Time.frameCount}, walk frames {p.WalkFrames}, walks {p.Walks}, lost {p.LostWays}");
                 }
                 if (p.Ui.isDead)
@@ -95,10 +97,13 @@ public class SoakTests
             Assert.True(late.All(x => x.SceneObjects <= objBound), "scene objects grew: " + string.Join(", ", late.Select(x => x.SceneObjects)));
             Assert.True(late.All(x => x.Records <= recBound), "records grew: " + string.Join(", ", late.Select(x => x.Records)));
 
-            // Memory after full collections: what day 10 held, with room for the caches a longer game fills.
-            var m10 = samples.First(x => x.Day >= 10 && x.Memory > 0).Memory;
-            var mEnd = samples.Last().Memory;
-            Assert.True(mEnd < m10 * 2 + 64L * 1024 * 1024, $"memory grew from {m10 / 1024} KB on day 10 to {mEnd / 1024} KB");
+            // Memory after full collections, measured every day from day 10, stays flat: no day holds more than the
+            // first days after day 10 did, within a small fixed margin (a run and its areas differ from day to day).
+            output.WriteLine("memory (KB): " + string.Join(" ", late.Select(x => $"{x.Day}:{x.Memory / 1024}")));
+            var mEarly = early.Max(x => x.Memory);
+            var mPeak = late.MaxBy(x => x.Memory)!;
+            Assert.True(mPeak.Memory <= mEarly + MemoryMarginBytes,
+                $"memory grew from {mEarly / 1024} KB after day 10 to {mPeak.Memory / 1024} KB on day {mPeak.Day}");
 
             // The last save loads: a fresh start of the program continues it where it stood.
             savedAt = p.Data.tmFen;

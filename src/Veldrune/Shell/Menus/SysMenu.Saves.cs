@@ -58,7 +58,7 @@ public partial class SysMenu
     // A game was running (a load asked for during play) and the slot could not be read: back to a clean title.
     private void leaveToTitleScreen()
     {
-        Main.data = null;
+        endGame();
         if (main != null) main.gameObject.SetActive(false);
         if (createObj != null) createObj.SetActive(false);
         changeToSys();
@@ -169,8 +169,17 @@ public partial class SysMenu
             autoSaveCd(false);
             PlayerPrefs2.Save();
         }
-        Main.data = null;
+        endGame();
         SceneManager.LoadScene(0);
+    }
+
+    // The game is over for this process: its state goes, and so does what it left on the timed event queue and in
+    // the queue's pools (a pooled event keeps its last action, and with it the objects the action captured).
+    private static void endGame()
+    {
+        Main.data = null;
+        Simulation.Clear();
+        Simulation.eventPools.Clear();
     }
 
     /// <summary>Hides the title, the slot list, the escape menu and the settings window.</summary>

@@ -63,6 +63,11 @@ public partial class SimC : Behaviour
         if (mapUI != null) mapUI.gameObject.SetActive(true);
     }
 
+    protected override void OnDestroy()
+    {
+        if (I == this) I = null;
+    }
+
     private void showDebugLabel(NpcC npc)
     {
         var label = Instantiate(debugPb!, npc.transform.position, debugParent);
