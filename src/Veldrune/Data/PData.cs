@@ -7,7 +7,7 @@ namespace Veldrune.Data;
 /// The whole state of one game, as the save files store it: the clock in game minutes, the difficulty, the hero, the
 /// current area, the positions in the weather and wave timelines, every touched map object and the tasks' progress.
 /// </summary>
-public class PData : BasePdata
+public partial class PData : BasePdata
 {
     public const int MinutesPerDay = 1440;
 

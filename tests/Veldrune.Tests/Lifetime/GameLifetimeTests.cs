@@ -113,6 +113,8 @@ public class GameLifetimeTests
             Assert.True(alive.Count == 0, "still alive: " + string.Join(", ", alive));
             Assert.Equal(atTitle, SceneObjects());
             Assert.DoesNotContain(s.Log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
+            // The game's own saves, in either area, load with nothing out of range.
+            Assert.DoesNotContain(s.Log.Lines, l => l.Message.Contains("out of range"));
         }
         finally
         {

@@ -91,9 +91,9 @@ public class SettingsStoreTests
     {
         using var f = new SaveFolder();
         Directory.CreateDirectory(f.Dir);
-        File.WriteAllText(f.PathOf("v2_cfg.sav"), "{\"res_zoom\": 2.0, \"Yinyue_val\": null}");
+        File.WriteAllText(f.PathOf("v2_cfg.sav"), "{\"res_zoom\": 0.5, \"Yinyue_val\": null}");
         var d = PlayerPrefs2.data;
-        Assert.Equal(2f, d.res_zoom);
+        Assert.Equal(0.5f, d.res_zoom);
         Assert.Equal(0.4f, d.Yinyue_val); // a JSON null keeps the constructor's value
         Assert.Equal(0f, d.Yinxiao_val);  // an absent member takes zero
         Assert.Empty(d.cdItems);
@@ -166,9 +166,9 @@ public class SettingsStoreTests
     {
         using var f = new SaveFolder();
         Directory.CreateDirectory(f.Dir);
-        File.WriteAllText(f.PathOf("v2_cfg.sav"), "{\"res_zoom\": 1.5, \"res_zoom\": 2}", new UTF8Encoding(false));
+        File.WriteAllText(f.PathOf("v2_cfg.sav"), "{\"res_zoom\": 0.75, \"res_zoom\": 0.5}", new UTF8Encoding(false));
 
-        Assert.Equal(2f, PlayerPrefs2.data.res_zoom);
+        Assert.Equal(0.5f, PlayerPrefs2.data.res_zoom);
         Assert.True(f.Log.Contains(LogLevel.Warning, "\"res_zoom\" twice"));
     }
 
@@ -226,6 +226,55 @@ public class SettingsStoreTests
         Assert.Equal(before, File.ReadAllBytes(f.PathOf("v2_cfg.sav")));
         Assert.Equal(new[] { "存档无法保存" }, notices);
         Assert.True(f.Log.Contains(LogLevel.Error, "settings file cannot be written"));
+    }
+
+    public static TheoryData<string, string, float, float, float, string> OutOfRangeSettings() => new()
+    {
+        { "music below silence", "\"Yinyue_val\": -0.5", 0f, 1f, 1.25f, "\"Yinyue_val\" -0.5 is now 0" },
+        { "effects beyond full", "\"Yinxiao_val\": 7", 0.4f, 1f, 1.25f, "\"Yinxiao_val\" 7 is now 1" },
+        { "a window four times the display", "\"res_zoom\": 4", 0.4f, 1f, 1.25f, "\"res_zoom\" 4 is now 1.25" },
+    };
+
+    /// <summary>Stored volumes outside 0..1 and a window beyond the display are held within them and logged once with the file.</summary>
+    [Theory]
+    [MemberData(nameof(OutOfRangeSettings))]
+    public void ValuesOutOfRangeAreHeldWithinThemAndLoggedOnce(string what, string member, float music, float effects, float zoom, string logged)
+    {
+        // A display of 2400x1350: the largest window that fits is 1.25 times 1920x1080.
+        using var host = new TestHost();
+        host.Platform.DisplayWidth = 2400;
+        host.Platform.DisplayHeight = 1350;
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        var text = "{ \"Yinyue_val\": 0.4, \"Yinxiao_val\": 1, \"res_zoom\": 1.25, " + member + " }";
+        File.WriteAllText(f.PathOf("v2_cfg.sav"), text);
+
+        var d = PlayerPrefs2.data;
+
+        Assert.True((music, effects, zoom) == (d.Yinyue_val, d.Yinxiao_val, d.res_zoom), $"{what}: {d.Yinyue_val} {d.Yinxiao_val} {d.res_zoom}");
+        var lines = f.Log.Lines.Where(l => l.Message.Contains("out of range")).ToList();
+        Assert.True(lines.Count == 1 && lines[0].Message.Contains(f.PathOf("v2_cfg.sav")) && lines[0].Message.Contains(logged),
+            what + ": " + string.Join(" | ", f.Log.Lines.Select(l => l.Message)));
+        Assert.Equal(text, File.ReadAllText(f.PathOf("v2_cfg.sav")));
+    }
+
+    [Fact]
+    public void AFileFarLargerThanTheGameWritesIsRefusedKeptAsideAndTheDefaultsUsed()
+    {
+        using var f = new SaveFolder();
+        Directory.CreateDirectory(f.Dir);
+        // Valid settings, padded past the size a settings file may take.
+        var text = "{ \"Yinyue_val\": 0.9, \"cloudNickname\": \"" + new string('x', (int)PlayerPrefs2.MaxFileBytes) + "\" }";
+        File.WriteAllText(f.PathOf("v2_cfg.sav"), text);
+
+        var d = PlayerPrefs2.data;
+
+        Assert.Equal((0.4f, (string?)null), (d.Yinyue_val, d.cloudNickname));
+        Assert.True(f.Log.Lines.Any(l => l.Level == LogLevel.Error && l.Message.Contains("settings file cannot be read")
+            && l.Message.Contains(f.PathOf("v2_cfg.sav")) && l.Message.Contains("more than the")), string.Join(" | ", f.Log.Lines.Select(l => l.Message)));
+        PlayerPrefs2.Save();
+        var kept = Directory.GetFiles(f.Dir, PlayerPrefs2.UnreadableCopyPrefix + "*");
+        Assert.Equal(text, File.ReadAllText(Assert.Single(kept)));
     }
 
     [Fact]

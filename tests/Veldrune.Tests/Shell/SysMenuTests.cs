@@ -167,7 +167,8 @@ public class SysMenuTests
                 Assert.Equal("@0.25", s.Audio.Calls.Last()[^5..]);
                 s.Menu.yinxiaoSlider.value = 0.5f;
                 s.Click("SysMenu/Title/Settings");
-                s.Click("SysMenu/Settings/Box/TabSys/Larger");
+                // A step down: a zoom beyond the display (a step up from 1 on this 1920x1080 one) is held to it on loading.
+                s.Click("SysMenu/Settings/Box/TabSys/Smaller");
                 Assert.Equal(0.5f, s.Menu.yinxiao!.volume);
                 s.Audio.Calls.Clear();
                 s.Menu.Play(s.Menu.clicklClip);
@@ -181,7 +182,7 @@ public class SysMenuTests
             {
                 Assert.Equal((0.25f, 0.5f), (s.Menu.yinyueSlider!.value, s.Menu.yinxiaoSlider!.value));
                 Assert.Equal(0.25f, s.Menu.yinyue!.volume);
-                Assert.Equal(1.1f, PlayerPrefs2.data.res_zoom, 5);
+                Assert.Equal(0.9f, PlayerPrefs2.data.res_zoom, 5);
             }
         }
         finally { Directory.Delete(folder, true); }

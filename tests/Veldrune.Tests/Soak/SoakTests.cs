@@ -55,6 +55,9 @@ public class SoakTests
                     lastDay = day;
                     p.AreasSeen.Add(p.Data.curMapId!);
                     foreach (var gone in p.Spent.Keys.Where(k => !k).ToList()) p.Spent.Remove(gone);
+                    // The recording of every sound the game played is the test's, not the game's: kept for the
+                    // run, it would count as the game's memory.
+                    s.Audio.Calls.Clear();
                     samples.Add(Measure(day, day >= 10));
                     p.Note($"a new day: water {p.Hero.curShui:0} food {p.Hero.curBaofu:0} spirit {p.Hero.curJingshen:0} weight {p.Hero.tizhong:0}, {clock.Elapsed.TotalSeconds:0} s, frame {Time.frameCount}, walk frames {p.WalkFrames}, walks {p.Walks}, lost {p.LostWays}");
                 }

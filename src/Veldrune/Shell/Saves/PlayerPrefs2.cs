@@ -67,6 +67,9 @@ public static class PlayerPrefs2
         {
             file = getFileName();
             if (!File.Exists(file)) return new SysData();
+            var length = new FileInfo(file).Length;
+            if (length > MaxFileBytes)
+                throw new InvalidDataException($"the file holds {length} bytes, more than the {MaxFileBytes} the settings may take");
             var bytes = File.ReadAllBytes(file);
             if (bytes.Length == 0)
             {
@@ -84,15 +87,21 @@ public static class PlayerPrefs2
                 Debug.LogWarning($"The settings file gives the key \"{twice}\" twice; the last one is used.");
             var d = JsonUtil.toObjTolerant<SysData>(text, (path, why) =>
                 Debug.LogWarning($"The settings file has an unreadable \"{path}\"; it takes its default. {why}"));
-            return d == null ? new SysData() : repair(d);
+            return d == null ? new SysData() : repair(d, file);
         }
         catch (Exception e)
         {
-            Debug.LogError("The settings file cannot be read; using the defaults. " + e);
+            Debug.LogError($"The settings file cannot be read ({file}); using the defaults. " + e);
             keepUnreadable(file);
             return new SysData();
         }
     }
+
+    /// <summary>
+    /// The largest settings file read (1 MiB). The game writes a few kilobytes even with every save slot catalogued;
+    /// a larger file is treated as unreadable: kept aside, and the defaults are used.
+    /// </summary>
+    public const long MaxFileBytes = 1L << 20;
 
     /// <summary>The name an unreadable settings file is copied to, before the time it was found unreadable.</summary>
     public const string UnreadableCopyPrefix = FILE_NAME + ".unreadable-";
@@ -135,9 +144,11 @@ public static class PlayerPrefs2
 
     /// <summary>
     /// Makes a parsed file safe to use: the collections the game always writes exist, catalogue entries
-    /// are never null, and no volume or zoom is NaN or infinite (those take the constructor value).
+    /// are never null, and no volume or zoom is NaN or infinite (those take the constructor value). A volume outside
+    /// 0..1 is held within it, and a zoom whose window would be larger than the display takes the largest zoom that
+    /// fits it; what was held is logged once with the file.
     /// </summary>
-    private static SysData repair(SysData d)
+    private static SysData repair(SysData d, string file)
     {
         var fresh = new SysData();
         d.cdItems ??= new OrderedDictionary<string, CdItem>();
@@ -156,7 +167,24 @@ public static class PlayerPrefs2
             item.realTime = finite(item.realTime, 0, "realTime");
             item.gameDay = finite(item.gameDay, 0, "gameDay");
         }
+
+        var held = new List<string>();
+        d.Yinyue_val = within(d.Yinyue_val, 0, 1, "Yinyue_val", held);
+        d.Yinxiao_val = within(d.Yinxiao_val, 0, 1, "Yinxiao_val", held);
+        var display = Screen.currentResolution;
+        var largest = Math.Min(display.width / (float)SysMenu.BaseWidth, display.height / (float)SysMenu.BaseHeight);
+        // Below the smallest window the window itself takes the smallest size (and an absent zoom reads as 0).
+        if (d.res_zoom > largest && largest > 0) d.res_zoom = within(d.res_zoom, float.MinValue, largest, "res_zoom", held);
+        if (held.Count > 0) Debug.LogWarning($"The settings file {file} holds values out of range, held within it: {string.Join("; ", held)}.");
         return d;
+    }
+
+    private static float within(float v, float min, float max, string member, List<string> held)
+    {
+        if (v >= min && v <= max) return v;
+        var c = Math.Clamp(v, min, max);
+        held.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"\"{member}\" {v} is now {c}"));
+        return c;
     }
 
     private static float finite(float v, float fallback, string member)

@@ -20,6 +20,12 @@ public static class SaveLoadFile
     public const string DIRECTORY = "/GameData/";
     public const string FILE_END = ".sav";
 
+    /// <summary>
+    /// The largest save file read (64 MiB). A hundred days of play write well under a megabyte; a larger file is
+    /// refused as unreadable before it is read, and left where it is.
+    /// </summary>
+    public const long MaxFileBytes = 64L << 20;
+
     /// <summary>Gzip the save bytes. Off: save files are plain UTF-16LE JSON.</summary>
     public static bool hasCompress;
 
@@ -197,6 +203,9 @@ public static class SaveLoadFile
             Debug.LogError($"The save {cdName} cannot be played: {why}.");
             return null;
         }
+        var held = data.clampValues(MapC.cellsOf);
+        if (held.Count > 0)
+            Debug.LogWarning($"The save {cdName} ({getFileName(cdName)}) holds values out of range, set to safe ones: {string.Join("; ", held)}.");
         return data;
     }
 
@@ -296,6 +305,12 @@ public static class SaveLoadFile
         }
         try
         {
+            var length = new FileInfo(file).Length;
+            if (length > MaxFileBytes)
+            {
+                Debug.LogError($"Cannot read the save file {file}: it holds {length} bytes, more than the {MaxFileBytes} a save may take. The file is left as it is.");
+                return null;
+            }
             var bytes = File.ReadAllBytes(file);
             if (bytes.Length == 0)
             {

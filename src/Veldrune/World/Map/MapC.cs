@@ -77,6 +77,19 @@ public partial class MapC : Behaviour
         }
     }
 
+    /// <summary>
+    /// The cells of an area's map and the cell of a world position in it, read from the area's template; none for an
+    /// area the game does not have (or before the registry is built).
+    /// </summary>
+    internal static PData.AreaCells? cellsOf(string areaId)
+    {
+        var template = PbRs.i?.getPbBySName(areaId)?.go as GameObject;
+        var area = template != null ? template.GetComponent<MapC>() : null;
+        var ground = area != null ? area.groundMap : null;
+        if (ground == null) return null;
+        return new PData.AreaCells(ground.cellBounds, ground.WorldToCell);
+    }
+
     private static bool tryGroup(PbRs rs, out PbRs.Group group)
     {
         try { group = rs.getGroup(AreaLoader.TemplateGroup); return true; }
