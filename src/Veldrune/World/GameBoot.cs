@@ -19,6 +19,7 @@ public static class GameBoot
         rs = PbRs.fromFolder(engine.ContentRoot, path => templateLoader(path, rs!));
         PbRs.i = rs;
         engine.Assets = rs;
+        SaveLoadFile.areaCells = MapC.cellsOf;
         return rs;
     }
 

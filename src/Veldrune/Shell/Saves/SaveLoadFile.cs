@@ -73,6 +73,12 @@ public static class SaveLoadFile
     /// </summary>
     public static Action<Action> postToMainThread = MainThread.Post;
 
+    /// <summary>
+    /// The cells of an area's map, for the places a loaded state holds; the world installs its areas' maps here when
+    /// it boots (none are known before, and places are then not checked).
+    /// </summary>
+    public static Func<string, PData.AreaCells?> areaCells = _ => null;
+
     /// <summary>Called on the worker just before a background save writes (tests hold the worker here).</summary>
     internal static Action? beforeBackgroundWrite;
 
@@ -203,7 +209,7 @@ public static class SaveLoadFile
             Debug.LogError($"The save {cdName} cannot be played: {why}.");
             return null;
         }
-        var held = data.clampValues(MapC.cellsOf);
+        var held = data.clampValues(areaCells);
         if (held.Count > 0)
             Debug.LogWarning($"The save {cdName} ({getFileName(cdName)}) holds values out of range, set to safe ones: {string.Join("; ", held)}.");
         return data;

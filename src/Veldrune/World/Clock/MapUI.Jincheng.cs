@@ -47,8 +47,16 @@ public partial class MapUI
         if (jcTimeText != null) jcTimeText.gameObject.SetActive(false);
         var tf = 0f;
         var timeL = tm / 40f;
+        var game = Main.data;
         UIUtility.TimeCall(this, dt =>
         {
+            // The game was left (the title, another load) while the bar ran: nothing of the action happens, in
+            // this game or the next.
+            if (Main.data != game)
+            {
+                if (button != null) button.interactable = true;
+                return false;
+            }
             tf += dt;
             if (timeL + 0.1 > tf)
             {

@@ -27,6 +27,11 @@ public partial class MapUI
     public bool chuansong(string? toMapId)
     {
         var data = Main.data;
+        if (data == null)
+        {
+            Debug.LogWarning($"no game is loaded: the travel to \"{toMapId}\" is refused");
+            return false;
+        }
         GameObject? template;
         try { template = string.IsNullOrEmpty(toMapId) ? null : PbRs.i?.getPbBySName(toMapId)?.go as GameObject; }
         catch (Exception e) when (e is TiledMapException or SceneLoadException or InvalidDataException)
@@ -35,7 +40,7 @@ public partial class MapUI
             Debug.LogError($"The area \"{toMapId}\" cannot be built, the travel is refused: {e.Message}");
             return false;
         }
-        if (data == null || template == null || template.GetComponent<MapC>() == null)
+        if (template == null || template.GetComponent<MapC>() == null)
         {
             Debug.LogWarning($"no area template \"{toMapId}\": the travel is refused");
             return false;
