@@ -79,11 +79,14 @@ public partial class MapC : Behaviour
 
     /// <summary>
     /// The cells of an area's map and the cell of a world position in it, read from the area's template; none for an
-    /// area the game does not have (or before the registry is built).
+    /// area the game does not have or cannot read (or before the registry is built).
     /// </summary>
     internal static PData.AreaCells? cellsOf(string areaId)
     {
-        var template = PbRs.i?.getPbBySName(areaId)?.go as GameObject;
+        GameObject? template;
+        // An area whose files cannot be read is refused when the hero travels there, not here.
+        try { template = PbRs.i?.getPbBySName(areaId)?.go as GameObject; }
+        catch (Exception e) when (e is TiledMapException or SceneLoadException or InvalidDataException) { return null; }
         var area = template != null ? template.GetComponent<MapC>() : null;
         var ground = area != null ? area.groundMap : null;
         if (ground == null) return null;
