@@ -13,6 +13,7 @@ namespace Veldrune.Tests.Lifetime;
 public class GameLifetimeTests
 {
     private const int Rounds = 12;
+    private const long MemoryMarginBytes = 2L * 1024 * 1024;
 
     private sealed class FirstGame
     {
@@ -98,8 +99,14 @@ public class GameLifetimeTests
             var first = Watch(s);
             ToTitle(s, save: true);
 
+            long memoryAfterRound2 = 0;
             for (var i = 0; i < Rounds; i++)
             {
+                if (i == 2)
+                {
+                    FullCollections();
+                    memoryAfterRound2 = GC.GetTotalMemory(true);
+                }
                 Continue(s);
                 Travel(s, Main.data!.curMapId == "map_2" ? "map_1" : "map_2");
                 // What the game scheduled or pooled must not keep even the last game alive on the title.
@@ -109,6 +116,9 @@ public class GameLifetimeTests
             }
 
             FullCollections();
+            // Each load of the slot once kept half a megabyte; ten more rounds stay within a fixed margin.
+            var grown = GC.GetTotalMemory(true) - memoryAfterRound2;
+            Assert.True(grown < MemoryMarginBytes, $"memory grew by {grown / 1024} KB over {Rounds - 2} rounds");
             var alive = first.refs.Where(r => r.alive.IsAlive).Select(r => r.what).ToList();
             Assert.True(alive.Count == 0, "still alive: " + string.Join(", ", alive));
             Assert.Equal(atTitle, SceneObjects());

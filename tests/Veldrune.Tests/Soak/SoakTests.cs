@@ -14,7 +14,8 @@ namespace Veldrune.Tests.Soak;
 [Trait("Category", "Soak")]
 public class SoakTests
 {
-    private const int Seed = 23;
+    /// <summary>The run's seed; VELDRUNE_SOAK_SEED plays another run while working on the soak itself.</summary>
+    private static readonly int Seed = int.TryParse(Environment.GetEnvironmentVariable("VELDRUNE_SOAK_SEED"), out var seed) ? seed : 23;
     /// <summary>A hundred days; VELDRUNE_SOAK_DAYS plays fewer while working on the soak itself.</summary>
     private static readonly int Days = int.TryParse(Environment.GetEnvironmentVariable("VELDRUNE_SOAK_DAYS"), out var d) && d > 10 ? d : 100;
     private const int SaveEveryDays = 2;
