@@ -18,6 +18,8 @@ public class ItemActionTests
     [InlineData("wp_tudou", new[] { "切成土豆种子", "生吃" })]
     [InlineData("wp_yama", new[] { "搓成纤维" })]
     [InlineData("wp_niba", new[] { "做成泥砖", "捏成陶碗坯" })]
+    [InlineData("wp_shitou", new[] { "丢弃" })]        // the first of two materials of several recipes, none its own
+    [InlineData("wp_mucai", new[] { "丢弃" })]
     public void A_selection_offers_processing_then_its_object_then_its_kind(string id, string[] labels)
     {
         using var b = new BagScene();
