@@ -156,10 +156,13 @@ public sealed class Animator : Behaviour
         var anyDue = false;
         foreach (var w in _waiting) if (w.Deadline <= now) { anyDue = true; break; }
         if (!anyDue) return;
-        var due = _waiting.Where(w => w.Deadline <= now).ToArray();
-        if (due.Length == 0) return;
-        _waiting.RemoveAll(w => w.Deadline <= now);
-        foreach (var w in due) Guard(w.Callback);
+        var due = new List<Action>();
+        for (var i = 0; i < _waiting.Count;)
+        {
+            if (_waiting[i].Deadline <= now) { due.Add(_waiting[i].Callback); _waiting.RemoveAt(i); }
+            else i++;
+        }
+        foreach (var callback in due) Guard(callback);
     }
 
     private AnimatorState? PickTransition()

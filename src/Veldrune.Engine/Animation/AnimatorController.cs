@@ -116,7 +116,12 @@ public class AnimatorController
     public List<AnimatorTransition> transitions = new();
     public string defaultState = "";
 
-    public AnimatorState? FindState(string stateName) => states.FirstOrDefault(s => s.name == stateName);
+    public AnimatorState? FindState(string stateName)
+    {
+        foreach (var s in states)
+            if (s.name == stateName) return s;
+        return null;
+    }
 
     /// <summary>
     /// Reads a controller from JSON, frames written as sprite keys ("hero/front" or {"sprite": "hero/front"}).

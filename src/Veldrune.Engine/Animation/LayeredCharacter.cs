@@ -57,7 +57,12 @@ public sealed class CharacterCustomizer : Behaviour
 
     public bool Has(string category) => Worn.ContainsKey(category);
     public CustomizationAsset? Get(string category) => Worn.TryGetValue(category, out var a) ? a : null;
-    public IEnumerable<CustomizationAsset> All => Worn.Values.OrderBy(a => a.order).ThenBy(a => a.category, StringComparer.Ordinal).ToArray();
+    public IEnumerable<CustomizationAsset> All => Sorted.ToArray();
+
+    // The worn assets in drawing order, kept until the next change (the character draws them every frame).
+    internal CustomizationAsset[] Sorted =>
+        _sorted ??= Worn.Values.OrderBy(a => a.order).ThenBy(a => a.category, StringComparer.Ordinal).ToArray();
+    private CustomizationAsset[]? _sorted;
     public bool IsHidden(string category) => _hidden.Contains(category);
 
     public void Add(CustomizationAsset asset)
@@ -70,6 +75,7 @@ public sealed class CharacterCustomizer : Behaviour
             removedCustomization?.Invoke(old);
         }
         Worn[asset.category] = asset;
+        _sorted = null;
         addedCustomization?.Invoke(asset);
         changed?.Invoke();
     }
@@ -83,6 +89,7 @@ public sealed class CharacterCustomizer : Behaviour
     public bool RemoveCategory(string category)
     {
         if (!Worn.Remove(category, out var old)) return false;
+        _sorted = null;
         removedCustomization?.Invoke(old);
         changed?.Invoke();
         return true;
@@ -108,7 +115,13 @@ public sealed class CharacterExpression : Behaviour
 
     public FacialExpression? current => _chosen ? _current : Find(defaultExpression);
 
-    public FacialExpression? Find(string name) => name.Length == 0 ? null : expressions.FirstOrDefault(e => e.name == name);
+    public FacialExpression? Find(string name)
+    {
+        if (name.Length == 0) return null;
+        foreach (var e in expressions)
+            if (e.name == name) return e;
+        return null;
+    }
 
     public void Show(FacialExpression? expression) { _current = expression; _chosen = true; expressionChanged?.Invoke(current); }
 
@@ -171,14 +184,15 @@ public sealed class LayeredCharacter : Behaviour, IWorldRenderable
 
     public void Render(RenderContext context)
     {
-        foreach (var rig in rigs)
+        for (var i = 0; i < 3; i++)
         {
-            if (!rig.activeInHierarchy) continue;
+            var rig = Rig(i);
+            if (rig == null || !rig.activeInHierarchy) continue;
             var facing = ReferenceEquals(rig, up) ? 0 : ReferenceEquals(rig, side) ? 1 : 2;
             Draw(context, rig.transform, rig.GetComponent<SpriteRenderer>()?.sprite);
             if (facing != 0 && expression?.current is { } face) Draw(context, rig.transform, facing == 1 ? face.side : face.front);
             if (customizer == null) continue;
-            foreach (var a in customizer.All)
+            foreach (var a in customizer.Sorted)
             {
                 if (customizer.IsHidden(a.category)) continue;
                 Draw(context, rig.transform, facing == 0 ? a.back : facing == 1 ? a.side : a.front);

@@ -7,6 +7,7 @@ namespace Veldrune.Engine.Rendering;
 internal static class RenderPass
 {
     private static readonly List<Behaviour> Live = new();
+    private static readonly RenderContext Context = new(NullRenderer.Instance, null, 0, 0);
     private static WorldItem[] _world = new WorldItem[64];
     private static OverlayItem[] _overlays = new OverlayItem[64];
     // The hierarchy paths of the frame's overlays, one after another.
@@ -29,7 +30,8 @@ internal static class RenderPass
             try { Camera.onPreRender?.Invoke(camera); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        var ctx = new RenderContext(renderer, camera, Screen.width, Screen.height);
+        var ctx = Context;
+        ctx.Reset(renderer, camera, Screen.width, Screen.height);
         if (camera != null) renderer.FillRect(new Rect(0, 0, ctx.ScreenWidth, ctx.ScreenHeight), camera.backgroundColor);
 
         // What draws is what was live when the frame's drawing began; a renderable that changes the scene changes
@@ -40,7 +42,23 @@ internal static class RenderPass
             if (camera != null) DrawWorld(ctx);
             DrawOverlays(ctx);
         }
-        finally { Live.Clear(); }
+        finally
+        {
+            Live.Clear();
+            Context.Reset(NullRenderer.Instance, null, 0, 0);
+        }
+    }
+
+    // What the kept context holds between frames, so it keeps no renderer or camera alive.
+    private sealed class NullRenderer : IRenderer
+    {
+        public static readonly NullRenderer Instance = new();
+        public void DrawSprite(Sprite sprite, Rect source, Rect dest, Color color, float rotationDegrees = 0f, bool flipX = false) { }
+        public void FillRect(Rect dest, Color color) { }
+        public void DrawText(string text, float fontSize, Vector2 position, Color color) { }
+        public Vector2 MeasureText(string text, float fontSize) => Vector2.zero;
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
     }
 
     private static void DrawWorld(RenderContext ctx)

@@ -31,10 +31,16 @@ public sealed class RenderContext
         Renderer = renderer; Camera = camera; ScreenWidth = screenWidth; ScreenHeight = screenHeight;
     }
 
-    public IRenderer Renderer { get; }
-    public Camera? Camera { get; }
-    public int ScreenWidth { get; }
-    public int ScreenHeight { get; }
+    /// <summary>The same context for another frame (the draw pass keeps one).</summary>
+    internal void Reset(IRenderer renderer, Camera? camera, int screenWidth, int screenHeight)
+    {
+        Renderer = renderer; Camera = camera; ScreenWidth = screenWidth; ScreenHeight = screenHeight;
+    }
+
+    public IRenderer Renderer { get; private set; }
+    public Camera? Camera { get; private set; }
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
 
     /// <summary>
     /// A rectangle in y-up pixel space (bottom-left origin, what <see cref="Input.mousePosition"/> and the UI use),

@@ -192,11 +192,13 @@ public class Transform : Component, IEnumerable<Transform>
     public Transform? Find(string path)
     {
         var t = this;
-        foreach (var part in path.Split('/'))
+        // The path's parts are compared in place: animators look their sprites up by path every frame.
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             if (part.Length == 0) continue;
             Transform? next = null;
-            foreach (var c in t.childrenInternal) if (!c.destroyed && c.name == part) { next = c; break; }
+            foreach (var c in t.childrenInternal) if (!c.destroyed && part.SequenceEqual(c.name)) { next = c; break; }
             if (next == null) return null;
             t = next;
         }

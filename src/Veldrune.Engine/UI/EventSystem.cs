@@ -99,6 +99,10 @@ public sealed class EventSystem
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) Submit();
     }
 
+    // The hover calls, made once: the pointer's event is always the first button's.
+    private Action<IPointerExitHandler>? _exit;
+    private Action<IPointerEnterHandler>? _enter;
+
     private void UpdateHover(GameObject? over, Vector2 pos)
     {
         var chain = _chain;
@@ -113,13 +117,13 @@ public sealed class EventSystem
         {
             if (chain.Contains(old)) continue;
             _hovered.Remove(old);
-            if (old != null) Execute<IPointerExitHandler>(old, h => h.OnPointerExit(ev));
+            if (old != null) Execute(old, _exit ??= h => h.OnPointerExit(_buttons[0]));
         }
         foreach (var go in chain)
         {
             if (_hovered.Contains(go)) continue;
             _hovered.Add(go);
-            Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(ev));
+            Execute(go, _enter ??= h => h.OnPointerEnter(_buttons[0]));
         }
         ev.hovered.Clear();
         ev.hovered.AddRange(_hovered);

@@ -183,8 +183,12 @@ public class RectTransform : Transform
     {
         get
         {
-            var c = new Vector3[4];
-            GetWorldCorners(c);
+            var r = rect;
+            Span<Vector3> c = stackalloc Vector3[4];
+            c[0] = TransformPoint(new Vector3(r.xMin, r.yMin));
+            c[1] = TransformPoint(new Vector3(r.xMin, r.yMax));
+            c[2] = TransformPoint(new Vector3(r.xMax, r.yMax));
+            c[3] = TransformPoint(new Vector3(r.xMax, r.yMin));
             float minX = c[0].x, maxX = c[0].x, minY = c[0].y, maxY = c[0].y;
             for (var i = 1; i < 4; i++)
             {

@@ -50,7 +50,29 @@ public class Text : Graphic
 
     private float WrapWidth => horizontalOverflow == HorizontalWrapMode.Wrap && transform is RectTransform rt ? rt.rect.width : float.PositiveInfinity;
 
-    internal TextLayout Layout(float maxWidth) => TextLayout.Build(RichText.Parse(m_Text, supportRichText), fontSize, lineSpacing, maxWidth);
+    /// <summary>
+    /// The text laid out in lines no wider than <paramref name="maxWidth"/>. A text is laid out again only when
+    /// something the layout depends on changed; the last two layouts are kept, since layout passes ask for the
+    /// unwrapped width and drawing for the wrapped one in the same frame.
+    /// </summary>
+    internal TextLayout Layout(float maxWidth)
+    {
+        var key = new LayoutKey(m_Text, supportRichText, fontSize, lineSpacing, maxWidth, TextMetrics.Measurer);
+        if (_layoutA != null && _keyA == key) return _layoutA;
+        if (_layoutB != null && _keyB == key)
+        {
+            (_keyA, _keyB, _layoutA, _layoutB) = (_keyB, _keyA, _layoutB, _layoutA);
+            return _layoutA!;
+        }
+        var layout = TextLayout.Build(RichText.Parse(m_Text, supportRichText), fontSize, lineSpacing, maxWidth);
+        (_keyB, _layoutB) = (_keyA, _layoutA);
+        (_keyA, _layoutA) = (key, layout);
+        return layout;
+    }
+
+    private readonly record struct LayoutKey(string Text, bool Rich, int Size, float Spacing, float Width, IRenderer? Measurer);
+    private LayoutKey _keyA, _keyB;
+    private TextLayout? _layoutA, _layoutB;
 
     /// <summary>Left edge of the character at <paramref name="index"/> of the plain text, in UI units from the rectangle's left (single line).</summary>
     internal float CaretX(int index, string plain)
@@ -104,6 +126,9 @@ public static class TextMetrics
     private static IRenderer? _renderer;
 
     public static void Use(IRenderer? renderer) => _renderer = renderer;
+
+    /// <summary>The renderer texts are measured with now; none for the estimate.</summary>
+    internal static IRenderer? Measurer => _renderer;
 
     public static Vector2 Measure(string text, float fontSize)
     {

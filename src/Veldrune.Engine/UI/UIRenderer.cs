@@ -11,6 +11,12 @@ public sealed class RectMask2D : Behaviour
 /// <summary>Draws canvas trees: own graphics first, then children in order, masks around the children.</summary>
 internal static class UIRenderer
 {
+    // One pair of lists per level of the walk in progress, kept from frame to frame: the node's graphics (then its
+    // post-draw parts) and its children, taken before they are drawn.
+    private static readonly List<List<Component>> Parts = new();
+    private static readonly List<List<Transform>> Children = new();
+    private static int _level;
+
     internal static void DrawCanvas(Canvas canvas, RenderContext context)
     {
         TextMetrics.Use(context.Renderer);
@@ -27,32 +33,57 @@ internal static class UIRenderer
             var nested = go.GetComponent<Canvas>();
             if (nested != null && nested.enabled && nested.overrideSorting) return; // drawn on its own order
         }
-        foreach (var g in go.GetComponents<CanvasGroup>())
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!g.enabled) continue;
+            if (components[i].destroyed || components[i] is not CanvasGroup g || !g.enabled) continue;
             alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
         }
         if (alpha <= 0) return;
 
-        foreach (var graphic in go.GetComponents<Graphic>())
+        if (_level == Parts.Count)
         {
-            if (!graphic.enabled) continue;
-            try { graphic.Draw(context, alpha); }
-            catch (Exception e) { Debug.LogException(e); }
+            Parts.Add(new List<Component>());
+            Children.Add(new List<Transform>());
         }
-        var mask = go.GetComponent<RectMask2D>();
-        var clipped = mask != null && mask.enabled && go.transform is RectTransform;
-        if (clipped) context.Renderer.PushClip(context.ScreenToRenderer(((RectTransform)go.transform).WorldRect));
+        var parts = Parts[_level];
+        var children = Children[_level];
+        _level++;
         try
         {
-            foreach (var child in go.transform.childrenInternal.ToArray())
-                DrawNode(child.gameObject, root, alpha, context);
-            foreach (var post in go.GetComponents<IUIPostDraw>())
-                if (post is Behaviour { enabled: true }) post.PostDraw(context, alpha);
+            foreach (var c in components)
+                if (!c.destroyed && c is Graphic) parts.Add(c);
+            foreach (var c in parts)
+            {
+                var graphic = (Graphic)c;
+                if (!graphic.enabled) continue;
+                try { graphic.Draw(context, alpha); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+            var mask = go.GetComponent<RectMask2D>();
+            var clipped = mask != null && mask.enabled && go.transform is RectTransform;
+            if (clipped) context.Renderer.PushClip(context.ScreenToRenderer(((RectTransform)go.transform).WorldRect));
+            try
+            {
+                children.AddRange(go.transform.childrenInternal);
+                foreach (var child in children)
+                    DrawNode(child.gameObject, root, alpha, context);
+                parts.Clear();
+                foreach (var c in components)
+                    if (!c.destroyed && c is IUIPostDraw) parts.Add(c);
+                foreach (var c in parts)
+                    if (c is Behaviour { enabled: true } b) ((IUIPostDraw)b).PostDraw(context, alpha);
+            }
+            finally
+            {
+                if (clipped) context.Renderer.PopClip();
+            }
         }
         finally
         {
-            if (clipped) context.Renderer.PopClip();
+            parts.Clear();
+            children.Clear();
+            _level--;
         }
     }
 }

@@ -158,6 +158,36 @@ public class WidgetTests : UITestBase
     }
 
     [Fact]
+    public void A_drawn_text_is_laid_out_again_when_anything_it_is_laid_out_from_changes()
+    {
+        var canvas = MakeCanvas();
+        var rect = MakeRect("t", canvas, Vector2.zero, new Vector2(60, 100));
+        var text = rect.gameObject.AddComponent<Text>();
+        text.fontSize = 10;
+        text.text = "one two three";
+        Host.Render();
+        Assert.Equal(new[] { "one two", "three" }, text.shownLines);
+        text.fontSize = 5;
+        Assert.Equal(new[] { "one two three" }, text.shownLines);
+        text.fontSize = 10;
+        rect.sizeDelta = new Vector2(120, 100);
+        Host.Render();
+        Assert.Equal(new[] { "one two three" }, text.shownLines);
+        text.text = "one two three four five";
+        Assert.Equal(new[] { "one two three four", "five" }, text.shownLines);
+        text.text = "<b>bold</b>";
+        text.supportRichText = false;
+        Assert.Equal(new[] { "<b>bold</b>" }, text.shownLines);
+        text.supportRichText = true;
+        Assert.Equal(new[] { "bold" }, text.shownLines);
+        text.text = "a\nb";
+        text.lineSpacing = 2;
+        var tall = text.preferredHeight;
+        text.lineSpacing = 1;
+        Assert.True(text.preferredHeight < tall);
+    }
+
+    [Fact]
     public void TextWrapsAtSpacesAndBetweenChineseCharactersAndAligns()
     {
         var canvas = MakeCanvas();
