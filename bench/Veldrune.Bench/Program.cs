@@ -9,7 +9,8 @@ namespace Veldrune.Bench;
 /// Measures the game's costs against their floors in one run and prints each figure with its floor, its target and
 /// whether the target is met.
 /// <code>dotnet run -c Release --project bench/Veldrune.Bench [-- section...]</code>
-/// Sections: frame, tick, save, start, window (all by default; window and the drawn start need an X display).
+/// Sections: frame (or its parts rest and heavy), tick, save, start, window (all by default; window and the drawn
+/// start need an X display).
 /// </summary>
 public static class Program
 {
@@ -30,7 +31,9 @@ public static class Program
             Console.WriteLine($"== {section}");
             switch (section)
             {
-                case "frame": FrameBench.Run(content, report); break;
+                case "frame": FrameBench.Rest(content, report); FrameBench.Heavy(content, report); break;
+                case "rest": FrameBench.Rest(content, report); break;
+                case "heavy": FrameBench.Heavy(content, report); break;
                 case "tick": TickBench.Run(content, report); break;
                 case "save": SaveBench.Run(content, report); break;
                 case "start": StartBench.Run(report); break;
@@ -209,6 +212,13 @@ public static class SaveBench
         }
         SaveLoadFile.postToMainThread = MainThread.Post;
 
+        // Where the load's time goes: reading and decoding the file, the key check, the reading itself, the value checks.
+        var file = SaveLoadFile.getFileName(key);
+        var text = File.ReadAllText(file, Encoding.Unicode);
+        var parsed = JsonUtil.toObj<SaveLoadFile.SaveD>(text)!.data!;
+        var parts = Measure.Interleaved(5, true, () => File.ReadAllText(file, Encoding.Unicode), () => JsonChecks.firstDuplicateKey(text),
+            () => JsonUtil.toObj<SaveLoadFile.SaveD>(text), () => parsed.unusable());
+
         var kib = bytes.Length / 1024;
         report.Info($"save snapshot ({kib} KiB file)", s[0].MedianNs, "ns", note: $"alloc {Report.Fmt(s[0].AllocBytes, "B")}");
         report.Info("save, whole write", s[1].MedianNs, "ns", "equal write, flushed and renamed", s[2].MedianNs,
@@ -216,6 +226,9 @@ public static class SaveBench
         report.Info("background save, main-thread part", Measure.Median(waited), "ns", "snapshot", s[0].MedianNs,
             $"alloc {Report.Fmt(Measure.Median(allocated), "B")}");
         report.Ratio($"load ({kib} KiB file)", s[3].MedianNs, "ns", "snapshot", s[0].MedianNs, LoadTarget);
+        report.Info("load, its parts", parts.Sum(p => p.MedianNs), "ns",
+            note: string.Join("; ", new[] { "file and decoding", "key check", "reading", "value checks" }.Select((name, i) =>
+                $"{name} {Report.Fmt(parts[i].MedianNs, "ns")} {Report.Fmt(parts[i].AllocBytes, "B")}")));
         report.AtMost("load, allocation", s[3].AllocBytes, "B", LoadAllocPerFileByte * bytes.Length,
             $"{s[3].AllocBytes / bytes.Length:0.0}x the file; target {LoadAllocPerFileByte:0}x");
     }
@@ -231,7 +244,7 @@ public static class FrameBench
     public static readonly int[] Factors = { 1, 4, 16 };
     public const int Repetitions = 3;
 
-    public static void Run(string content, Report report)
+    public static void Rest(string content, Report report)
     {
         using (var game = new HeadlessGame(content))
         {
@@ -247,6 +260,10 @@ public static class FrameBench
             report.AtMost("drawn frame at rest on map_1, allocation", s.AllocBytes, "B", 0,
                 $"{Report.Fmt(s.MedianNs, "ns")} a frame; {r.Sprites} sprites, {r.Rects} rectangles, {r.Texts} texts drawn");
         }
+    }
+
+    public static void Heavy(string content, Report report)
+    {
 
         var times = Factors.ToDictionary(f => f, _ => new List<double>());
         var allocs = Factors.ToDictionary(f => f, _ => new List<double>());
