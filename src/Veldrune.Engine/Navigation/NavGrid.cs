@@ -64,18 +64,44 @@ public sealed class NavGrid
         return best;
     }
 
+    // The search's scratch, kept between searches: a cell's cost and way in count only when its stamp is this
+    // search's, so a search touches the cells it visits instead of clearing arrays the size of the map.
+    private float[] _g = Array.Empty<float>();
+    private int[] _from = Array.Empty<int>();
+    private int[] _seen = Array.Empty<int>();
+    private int[] _closed = Array.Empty<int>();
+    private int _search;
+    private readonly PriorityQueue<int, (float F, float H, int Seq)> _open = new();
+
+    private float G(int i) => _seen[i] == _search ? _g[i] : float.PositiveInfinity;
+    private int From(int i) => _seen[i] == _search ? _from[i] : -1;
+
+    private void Reach(int i, float cost, int from)
+    {
+        _seen[i] = _search; _g[i] = cost; _from[i] = from;
+    }
+
+    private void BeginSearch()
+    {
+        var n = _walkable.Length;
+        if (_g.Length != n || _search == int.MaxValue)
+        {
+            _g = new float[n]; _from = new int[n]; _seen = new int[n]; _closed = new int[n];
+            _search = 0;
+        }
+        _search++;
+        _open.Clear();
+    }
+
     private List<Vector3Int>? Search(Vector3Int start, Vector3Int goal, out bool reached)
     {
         reached = false;
         start = new Vector3Int(start.x, start.y, 0); goal = new Vector3Int(goal.x, goal.y, 0);
         if (!IsWalkable(start)) return null;
-        var n = _walkable.Length;
-        var g = new float[n]; Array.Fill(g, float.PositiveInfinity);
-        var from = new int[n]; Array.Fill(from, -1);
-        var closed = new bool[n];
-        var open = new PriorityQueue<int, (float F, float H, int Seq)>();
+        BeginSearch();
+        var open = _open;
         var s = Index(start.x, start.y);
-        g[s] = 0;
+        Reach(s, 0, -1);
         var seq = 0;
         open.Enqueue(s, (H(start, goal), H(start, goal), seq++));
         var nearest = s; var nearestH = H(start, goal); var nearestG = 0f;
@@ -84,12 +110,13 @@ public sealed class NavGrid
 
         while (open.TryDequeue(out var cur, out _))
         {
-            if (closed[cur]) continue;
-            closed[cur] = true;
+            if (_closed[cur] == _search) continue;
+            _closed[cur] = _search;
             var (cx, cy) = Cell(cur);
             var cell = new Vector3Int(cx, cy, 0);
             var h = H(cell, goal);
-            if (h < nearestH - 1e-5f || (MathF.Abs(h - nearestH) <= 1e-5f && g[cur] < nearestG)) { nearest = cur; nearestH = h; nearestG = g[cur]; }
+            var gc = G(cur);
+            if (h < nearestH - 1e-5f || (MathF.Abs(h - nearestH) <= 1e-5f && gc < nearestG)) { nearest = cur; nearestH = h; nearestG = gc; }
             if (cur == goalIndex) { reached = true; nearest = cur; break; }
             foreach (var (dx, dy) in Steps)
             {
@@ -97,17 +124,18 @@ public sealed class NavGrid
                 if (!IsWalkable(new Vector3Int(nx, ny, 0))) continue;
                 if (dx != 0 && dy != 0 && (!IsWalkable(new Vector3Int(cx + dx, cy, 0)) || !IsWalkable(new Vector3Int(cx, cy + dy, 0)))) continue;
                 var ni = Index(nx, ny);
-                if (closed[ni]) continue;
-                var cost = g[cur] + (dx != 0 && dy != 0 ? Diagonal : 1f);
-                if (cost >= g[ni] - 1e-6f) continue;
-                g[ni] = cost; from[ni] = cur;
+                if (_closed[ni] == _search) continue;
+                var cost = gc + (dx != 0 && dy != 0 ? Diagonal : 1f);
+                if (cost >= G(ni) - 1e-6f) continue;
+                Reach(ni, cost, cur);
                 var nh = H(new Vector3Int(nx, ny, 0), goal);
                 open.Enqueue(ni, (cost + nh, nh, seq++));
             }
         }
+        open.Clear();
 
         var path = new List<Vector3Int>();
-        for (var i = nearest; i >= 0; i = from[i]) { var (x, y) = Cell(i); path.Add(new Vector3Int(x, y, 0)); }
+        for (var i = nearest; i >= 0; i = From(i)) { var (x, y) = Cell(i); path.Add(new Vector3Int(x, y, 0)); }
         path.Reverse();
         return path;
     }
