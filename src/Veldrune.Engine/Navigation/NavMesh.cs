@@ -24,8 +24,10 @@ public static class NavMesh
     /// <summary>The first live surface whose grid covers the point's cell.</summary>
     public static NavMeshSurface? SurfaceAt(Vector3 world)
     {
-        foreach (var s in Surfaces.ToArray())
+        // Asked by every walking agent every frame; nothing here adds or removes surfaces.
+        for (var i = 0; i < Surfaces.Count; i++)
         {
+            var s = Surfaces[i];
             if (!s.isActiveAndEnabled) continue;
             if (s.navGrid.Contains(s.WorldToCell(world))) return s;
         }

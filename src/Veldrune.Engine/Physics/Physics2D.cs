@@ -100,12 +100,26 @@ public static class Physics2D
     public static Collider2D[] OverlapBoxAll(Vector2 point, Vector2 size, float angle = 0, int layerMask = DefaultRaycastLayers)
         => Overlap(Shape2D.Box(point, size), point, layerMask, pointOnly: false);
 
+    // The queries' scratch, kept between queries (queries run on the main thread and call nothing that queries).
+    private static readonly List<(Collider2D C, float D)> OverlapHits = new();
+    private static readonly List<RaycastHit2D> CastHits = new();
+    private static readonly List<Shape2D> QueryShapes = new();
+    private static readonly List<Collider2D> QueryNear = new();
+
     private static Collider2D[] Overlap(Shape2D query, Vector2 centre, int layerMask, bool pointOnly)
     {
-        var hits = new List<(Collider2D C, float D)>();
-        var shapes = new List<Shape2D>();
+        var hits = OverlapHits;
+        var shapes = QueryShapes;
+        var near = QueryNear;
+        hits.Clear(); shapes.Clear(); near.Clear();
+        try { return Overlap(query, centre, layerMask, pointOnly, hits, shapes, near); }
+        finally { hits.Clear(); shapes.Clear(); near.Clear(); }
+    }
+
+    private static Collider2D[] Overlap(Shape2D query, Vector2 centre, int layerMask, bool pointOnly,
+        List<(Collider2D C, float D)> hits, List<Shape2D> shapes, List<Collider2D> near)
+    {
         var area = query.Bounds;
-        var near = new List<Collider2D>();
         Nearby(area, near);
         foreach (var c in near)
         {
@@ -121,7 +135,10 @@ public static class Physics2D
         }
         // List.Sort is not stable; the ids break ties explicitly.
         hits.Sort(static (a, b) => a.D != b.D ? a.D.CompareTo(b.D) : a.C.GetInstanceID().CompareTo(b.C.GetInstanceID()));
-        return hits.Select(h => h.C).ToArray();
+        if (hits.Count == 0) return Array.Empty<Collider2D>();
+        var found = new Collider2D[hits.Count];
+        for (var i = 0; i < found.Length; i++) found[i] = hits[i].C;
+        return found;
     }
 
     // ---- casts ----
@@ -149,9 +166,17 @@ public static class Physics2D
             new Rect(origin.x - radius, origin.y - radius, radius * 2, radius * 2),
             new Rect(end.x - radius, end.y - radius, radius * 2, radius * 2));
 
-        var hits = new List<RaycastHit2D>();
-        var shapes = new List<Shape2D>();
-        var near = new List<Collider2D>();
+        var hits = CastHits;
+        var shapes = QueryShapes;
+        var near = QueryNear;
+        hits.Clear(); shapes.Clear(); near.Clear();
+        try { return Cast(origin, radius, dir, distance, layerMask, area, hits, shapes, near); }
+        finally { hits.Clear(); shapes.Clear(); near.Clear(); }
+    }
+
+    private static RaycastHit2D[] Cast(Vector2 origin, float radius, Vector2 dir, float distance, int layerMask, Rect? area,
+        List<RaycastHit2D> hits, List<Shape2D> shapes, List<Collider2D> near)
+    {
         Nearby(area, near);
         foreach (var c in near)
         {
@@ -178,7 +203,7 @@ public static class Physics2D
         }
         hits.Sort(static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance)
             : a.collider!.GetInstanceID().CompareTo(b.collider!.GetInstanceID()));
-        return hits.ToArray();
+        return hits.Count == 0 ? Array.Empty<RaycastHit2D>() : hits.ToArray();
     }
 
     private static bool Passes(Collider2D c, int layerMask)
