@@ -51,12 +51,13 @@ public static class Measure
         {
             if (collect) FullCollection();
             var op = ops[k];
+            // Nothing is allocated between the two readings but what the calls allocate.
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
+            var t0 = Stopwatch.GetTimestamp();
             for (var i = 0; i < calls; i++) op();
-            sw.Stop();
+            var elapsed = Stopwatch.GetElapsedTime(t0);
             var after = GC.GetAllocatedBytesForCurrentThread();
-            times[k].Add(sw.Elapsed.TotalNanoseconds / calls);
+            times[k].Add(elapsed.TotalNanoseconds / calls);
             allocs?[k].Add((after - before) / (double)calls);
         }
     }
@@ -146,6 +147,7 @@ public sealed class Report
         "ns" => $"{value:0} ns",
         "B" when value >= 1 << 20 => $"{value / (1 << 20):0.0} MiB",
         "B" when value >= 1 << 10 => $"{value / (1 << 10):0.0} KiB",
+        "B" when value > 0 && value < 10 => $"{value:0.0} B",
         "B" => $"{value:0} B",
         "ms" => $"{value:0.0} ms",
         _ => $"{value:0.###} {unit}",

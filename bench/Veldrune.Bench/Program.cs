@@ -350,7 +350,8 @@ public static class WindowBench
 
         var g = "window-game";
         report.Ratio("window on map_1, game thread CPU per frame", M(g, "thread") * 1e6, "ns", "blank window", M("window-blank", "thread") * 1e6, ThreadTarget,
-            $"wall {Report.Fmt(M(g, "wall") * 1e6, "ns")} a frame against {Report.Fmt(M("window-blank", "wall") * 1e6, "ns")}");
+            $"wall {Report.Fmt(M(g, "wall") * 1e6, "ns")} a frame against {Report.Fmt(M("window-blank", "wall") * 1e6, "ns")}; the plain program "
+            + $"drawing the same sprites takes {Report.Fmt(M("window-sprites", "thread") * 1e6, "ns")} on its thread");
         report.AtMost("window on map_1, allocation per drawn frame", M(g, "alloc"), "B", 0);
         report.Ratio("window on map_1, process CPU per frame", M(g, "process") * 1e6, "ns", "same sprites, one sorted batch",
             M("window-sprites", "process") * 1e6, ProcessTarget,
