@@ -48,6 +48,8 @@ public class PlaythroughTests : GameTestBase
     [Fact]
     public void A_hero_who_neither_eats_nor_drinks_dies_and_the_runs_saves_are_gone()
     {
+        // The developer panel runs the clock on, in a release build of the tests too.
+        CeshiTestC.enabledInBuild = true;
         using var host = new TestHost(ShippedContent.Root);
         GameBoot.Prepare(host.Engine);
         host.Boot("main");
@@ -58,7 +60,7 @@ public class PlaythroughTests : GameTestBase
         {
             foreach (var (name, run) in road.Steps().Take(4)) run();   // the title, and new games until the last stays
             Assert.True(SaveLoadFile.Exist("cd1_0"));
-            // A day and a half goes by without food or water: the developer panel of the test build lets the clock run.
+            // A day and a half goes by without food or water: the developer panel lets the clock run.
             road.P.PressAt("SysMenu/DevPanel/Panel/Minutes");
             road.P.Host.Step();
             road.P.Host.Type("2160");

@@ -27,8 +27,10 @@ public sealed class MenuScene : GameTestBase
     public readonly RecordingAudioOut Audio = new();
 
     /// <param name="tables">Table texts by name that stand in for the shipped ones.</param>
-    public MenuScene(string? dataFolder = null, Dictionary<string, string>? tables = null)
+    /// <param name="devPanel">Whether the developer panel is on, as in a debug build, whatever this build is.</param>
+    public MenuScene(string? dataFolder = null, Dictionary<string, string>? tables = null, bool? devPanel = null)
     {
+        if (devPanel is { } on) CeshiTestC.enabledInBuild = on;
         Host = new TestHost(ShippedContent.Root, dataFolder, Audio);
         var registry = GameBoot.Prepare(Host.Engine);
         foreach (var (name, text) in tables ?? new())

@@ -603,9 +603,20 @@ public class SysMenuTests
     }
 
     [Fact]
+    public void A_build_without_the_developer_panel_never_shows_it_not_even_in_a_game()
+    {
+        using var s = new MenuScene(devPanel: false);
+        var dev = UIDriver.Get<CeshiTestC>("SysMenu/DevPanel");
+        s.StartNewGame();
+        s.Host.Step();
+        Assert.False(dev.gameObject.activeSelf);
+        Assert.False(s.Shown(dev.panel));
+    }
+
+    [Fact]
     public void The_developer_panel_shows_in_a_game_only_and_adds_gold_and_minutes()
     {
-        using var s = new MenuScene();
+        using var s = new MenuScene(devPanel: true);
         var dev = UIDriver.Get<CeshiTestC>("SysMenu/DevPanel");
         Assert.False(s.Shown(dev.panel));
         s.StartNewGame();
