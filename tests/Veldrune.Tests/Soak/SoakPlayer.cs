@@ -1,4 +1,5 @@
 using Veldrune.Engine;
+using Veldrune.Tests.Playthrough;
 using Veldrune.Tests.Shell;
 
 namespace Veldrune.Tests.Soak;
@@ -151,18 +152,13 @@ public sealed class SoakPlayer
         return ok && npc && Sensor.last == npc;
     }
 
-    private static readonly KeyCode[] Arrows = { KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow };
-
     /// <summary>
     /// Walks with the arrow keys along a route planned on the walkable grid (to the nearest reachable cell when the
     /// goal itself is blocked) until <paramref name="arrived"/> holds or the time is up.
     /// </summary>
     private bool WalkTo(Vector3 goal, Func<bool> arrived, float maxSeconds)
     {
-        var route = new NavMeshPath();
-        NavMesh.CalculatePath(HeroAt, goal, route);
-        var corners = route.corners.Length > 0 ? route.corners : new[] { goal };
-        var corner = 0;
+        var walk = new ArrowWalk(Host.Hold, Host.Release, HeroAt, goal, cornerReach: 0.35f);
         var lastPos = HeroAt;
         var stuck = 0;
         var replans = 0;
@@ -171,12 +167,7 @@ public sealed class SoakPlayer
             for (var frame = 0; frame < maxSeconds * 12; frame++)
             {
                 if (arrived() || MapUI.I == null || Ui.isSleep || Ui.isDead) return arrived();
-                var at = HeroAt;
-                while (corner < corners.Length - 1 && Vector2.Distance(new Vector2(at.x, at.y), new Vector2(corners[corner].x, corners[corner].y)) < 0.35f) corner++;
-                var target = corner >= corners.Length - 1 ? goal : corners[corner];
-                var dx = target.x - at.x;
-                var dy = target.y - at.y;
-                Steer(dx, dy);
+                var d = walk.SteerFrom(HeroAt);
                 Host.Step(WalkFrameSeconds);
                 WalkFrames++;
                 stuck = Vector3.Distance(HeroAt, lastPos) < 0.002f ? stuck + 1 : 0;
@@ -184,11 +175,9 @@ public sealed class SoakPlayer
                 if (stuck > 9)
                 {
                     if (++replans > 1) return false;
-                    Steer(-dx, 0); Host.Step(4, WalkFrameSeconds);
-                    Steer(0, -dy); Host.Step(4, WalkFrameSeconds);
-                    NavMesh.CalculatePath(HeroAt, goal, route);
-                    corners = route.corners.Length > 0 ? route.corners : new[] { goal };
-                    corner = 0;
+                    walk.Steer(-d.x, 0); Host.Step(4, WalkFrameSeconds);
+                    walk.Steer(0, -d.y); Host.Step(4, WalkFrameSeconds);
+                    walk.Plan(HeroAt);
                     stuck = 0;
                 }
             }
@@ -196,24 +185,9 @@ public sealed class SoakPlayer
         }
         finally
         {
-            foreach (var k in Arrows) Host.Release(k);
+            walk.Stop();
             Host.Step(2);
         }
-    }
-
-    private void Steer(float dx, float dy)
-    {
-        const float dead = 0.08f;
-        Set(KeyCode.RightArrow, dx > dead);
-        Set(KeyCode.LeftArrow, dx < -dead);
-        Set(KeyCode.UpArrow, dy > dead);
-        Set(KeyCode.DownArrow, dy < -dead);
-    }
-
-    private void Set(KeyCode key, bool down)
-    {
-        if (down) Host.Hold(key);
-        else Host.Release(key);
     }
 
     // ---- the bag and the crafting window ----

@@ -131,35 +131,24 @@ public sealed class Player
 
     // ---- feet ----
 
-    private static readonly KeyCode[] Arrows = { KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow };
-
     /// <summary>
     /// Walks the hero with the arrow keys until <paramref name="arrived"/> holds, along a route planned on the walkable
     /// grid to <paramref name="goal"/> (the nearest reachable cell when the goal itself is blocked, as a tree is).
     /// </summary>
     public void WalkTo(Func<Vector3> hero, Vector3 goal, Func<bool> arrived, float maxSeconds = 40)
     {
-        var route = new NavMeshPath();
+        var walk = new ArrowWalk(Host.Hold, Host.Release, hero(), goal, cornerReach: 0.2f);
         var frames = 0;
         var lastPos = hero();
         var stuckFrames = 0;
         var sidestep = 0;
-        var corner = 0;
-        NavMesh.CalculatePath(hero(), goal, route);
-        var corners = route.corners.Length > 0 ? route.corners : new[] { goal };
         try
         {
             while (!arrived())
             {
                 if (frames++ > maxSeconds * 60)
                     throw new Xunit.Sdk.XunitException($"could not walk from {hero()} to {goal} in {maxSeconds} s");
-                var at = hero();
-                while (corner < corners.Length - 1 && Vector2.Distance(new Vector2(at.x, at.y), new Vector2(corners[corner].x, corners[corner].y)) < 0.2f) corner++;
-                var target = corners[Math.Min(corner, corners.Length - 1)];
-                if (corner >= corners.Length - 1) target = goal;
-                var dx = target.x - at.x;
-                var dy = target.y - at.y;
-                Steer(dx, dy);
+                var d = walk.SteerFrom(hero());
                 Host.Step();
 
                 var moved = Vector3.Distance(hero(), lastPos);
@@ -171,36 +160,18 @@ public sealed class Player
                     // again from there.
                     sidestep++;
                     var side = sidestep % 2 == 0 ? 1 : -1;
-                    Steer(-dx, -dy); Wait(6);
-                    if (Math.Abs(dx) > Math.Abs(dy)) Steer(0, side); else Steer(side, 0);
+                    walk.Steer(-d.x, -d.y); Wait(6);
+                    if (Math.Abs(d.x) > Math.Abs(d.y)) walk.Steer(0, side); else walk.Steer(side, 0);
                     Wait(10 + 6 * (sidestep / 2));
-                    NavMesh.CalculatePath(hero(), goal, route);
-                    corners = route.corners.Length > 0 ? route.corners : new[] { goal };
-                    corner = 0;
+                    walk.Plan(hero());
                     stuckFrames = 0;
                 }
             }
         }
         finally
         {
-            foreach (var k in Arrows) Host.Release(k);
+            walk.Stop();
             Wait(20);
         }
-    }
-
-    /// <summary>Holds the arrow keys that point along (dx, dy); a small offset on one axis lets that key go.</summary>
-    private void Steer(float dx, float dy)
-    {
-        const float dead = 0.08f;
-        Set(KeyCode.RightArrow, dx > dead);
-        Set(KeyCode.LeftArrow, dx < -dead);
-        Set(KeyCode.UpArrow, dy > dead);
-        Set(KeyCode.DownArrow, dy < -dead);
-    }
-
-    private void Set(KeyCode key, bool down)
-    {
-        if (down) Host.Hold(key);
-        else Host.Release(key);
     }
 }
