@@ -10,36 +10,14 @@ namespace Veldrune.Desktop.Tests;
 [Collection("Desktop globals")]
 public class HeroScreenTests
 {
-    private static string Shot(string name)
-    {
-        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
-        Directory.CreateDirectory(shots);
-        return Path.Combine(shots, name);
-    }
+    private static string Shot(string name) => WindowGame.Shot(name);
 
     private static void InGame(Action<VeldruneGame, PData> play)
     {
-        var content = HostSetup.FindContentRoot();
-        var log = new RecordingLogSink();
-        GameGlobals.reset();
-        var previousSink = Debug.SetSink(log);
-        try
-        {
-            using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-hero").FullName))
-            {
-                game.RunOneFrame();
-                var data = Create.newGame(0)!;
-                Assert.True(SysMenu.i!.intoGame("cd1_0", data));
-                for (var i = 0; i < 10; i++) game.RunOneFrame();
-                play(game, data);
-            }
-            Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
-        }
-        finally
-        {
-            GameGlobals.reset();
-            Debug.SetSink(previousSink);
-        }
+        using var w = new WindowGame("hero");
+        var data = w.Enter();
+        play(w.Game, data);
+        w.Close();
     }
 
     [DisplayFact]

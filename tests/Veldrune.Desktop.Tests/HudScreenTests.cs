@@ -10,38 +10,17 @@ namespace Veldrune.Desktop.Tests;
 [Collection("Desktop globals")]
 public class HudScreenTests
 {
-    private static string Shot(string name)
-    {
-        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
-        Directory.CreateDirectory(shots);
-        return Path.Combine(shots, name);
-    }
+    private static string Shot(string name) => WindowGame.Shot(name);
 
     // A new game entered as the system menu enters one, then the weather entry of the given kind taken.
     private static void RunGame(Action<VeldruneGame, PData> body)
     {
-        var content = HostSetup.FindContentRoot();
-        var log = new RecordingLogSink();
-        var previousSink = Debug.SetSink(log);
-        GameGlobals.reset();
-        try
-        {
-            using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-hud").FullName))
-            {
-                game.RunOneFrame();
-                var data = new PData();
-                data.initPData(Dftd.personDirs[Const.p_yuntian!.id!].Clone());
-                Assert.True(SysMenu.i!.intoGame("cd1_0", data));
-                game.RunOneFrame();
-                body(game, data);
-            }
-            Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
-        }
-        finally
-        {
-            GameGlobals.reset();
-            Debug.SetSink(previousSink);
-        }
+        using var w = new WindowGame("hud");
+        var data = new PData();
+        data.initPData(Dftd.personDirs[Const.p_yuntian!.id!].Clone());
+        w.Enter(data, frames: 1);
+        body(w.Game, data);
+        w.Close();
     }
 
     private static void Weather(PData data, TianqiType kind)

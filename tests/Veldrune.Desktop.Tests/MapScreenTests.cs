@@ -12,45 +12,26 @@ public class MapScreenTests
     [DisplayFact]
     public void A_new_game_shows_the_beach_with_the_hero_in_the_middle()
     {
-        var content = HostSetup.FindContentRoot();
-        var log = new RecordingLogSink();
-        GameGlobals.reset();
-        var previousSink = Debug.SetSink(log);
-        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
-        Directory.CreateDirectory(shots);
-        var shot = Path.Combine(shots, "map1.png");
-        try
-        {
-            using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-map").FullName))
-            {
-                game.RunOneFrame();
-                // Entering a fresh game through the system menu, as the new-game screen does.
-                var data = Create.newGame(0)!;
-                Assert.True(SysMenu.i!.intoGame("cd1_0", data));
-                for (var i = 0; i < 30; i++) game.RunOneFrame();
-                Assert.Equal("map_1", data.curMapId);
-                game.RequestScreenshot(shot);
-                game.RunOneFrame();
-            }
-            Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
+        var shot = WindowGame.Shot("map1.png");
+        using var w = new WindowGame("map");
+        var game = w.Game;
+        // Entering a fresh game through the system menu, as the new-game screen does.
+        var data = w.Enter(frames: 30);
+        Assert.Equal("map_1", data.curMapId);
+        w.Picture(shot);
+        w.Close();
 
-            var image = TestImages.Read(shot);
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-            var colours = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 4)
-                for (var x = 0; x < image.Width; x += 4) colours.Add(image.At(x, y));
-            Assert.True(colours.Count > 200, $"only {colours.Count} colours");
+        var image = TestImages.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 4)
+            for (var x = 0; x < image.Width; x += 4) colours.Add(image.At(x, y));
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours");
 
-            // The sea along the bottom (right of the bag panel), grass at the top, and the hero's orange shirt at the centre.
-            Assert.True(Share(image, 1140, 680, 140, 40, p => p.b > p.r + 40 && p.b > p.g) > 0.6, "no sea at the bottom");
-            Assert.True(Share(image, 0, 0, 1280, 120, p => p.g > p.r && p.g > p.b) > 0.5, "no grass at the top");
-            Assert.True(Share(image, 610, 330, 60, 60, p => p.r > 200 && p.g is > 80 and < 180 && p.b < 90) > 0.03, "no hero at the centre");
-        }
-        finally
-        {
-            GameGlobals.reset();
-            Debug.SetSink(previousSink);
-        }
+        // The sea along the bottom (right of the bag panel), grass at the top, and the hero's orange shirt at the centre.
+        Assert.True(Share(image, 1140, 680, 140, 40, p => p.b > p.r + 40 && p.b > p.g) > 0.6, "no sea at the bottom");
+        Assert.True(Share(image, 0, 0, 1280, 120, p => p.g > p.r && p.g > p.b) > 0.5, "no grass at the top");
+        Assert.True(Share(image, 610, 330, 60, 60, p => p.r > 200 && p.g is > 80 and < 180 && p.b < 90) > 0.03, "no hero at the centre");
     }
 
     private static double Share(StbImageSharp.ImageResult image, int x0, int y0, int w, int h, Func<(byte r, byte g, byte b), bool> test)

@@ -21,10 +21,6 @@ public class PlaythroughWindowTests
     [DisplayFact]
     public void The_road_from_the_title_through_the_first_days_in_the_window()
     {
-        var content = HostSetup.FindContentRoot();
-        var log = new RecordingLogSink();
-        GameGlobals.reset();
-        var previousSink = Debug.SetSink(log);
         var folders = new List<string> { Path.Combine(AppContext.BaseDirectory, "playthrough") };
         if (Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") is { Length: > 0 } shots) folders.Add(Path.Combine(shots, "playthrough"));
         foreach (var folder in folders)
@@ -32,16 +28,14 @@ public class PlaythroughWindowTests
             Directory.CreateDirectory(folder);
             foreach (var old in Directory.GetFiles(folder, "*.png")) File.Delete(old);
         }
-        var data = Directory.CreateTempSubdirectory("veldrune-road");
         Road? road = null;
         var clock = Stopwatch.StartNew();
+        ScriptedLoop? loop = null;
+        // One update and one drawing per frame, without waiting for the wall clock: the loop gives the game its 1/60 s.
+        using var w = new WindowGame("road", l => loop = new ScriptedLoop(l), fixedTimeStep: false);
         try
         {
-            ScriptedLoop? loop = null;
-            using var game = new VeldruneGame(content, (p, a) => loop = new ScriptedLoop(new GameLoop(p, a, content)), data.FullName);
-            // One update and one drawing per frame, without waiting for the wall clock: the loop gives the game its 1/60 s.
-            game.IsFixedTimeStep = false;
-            game.RunOneFrame();
+            var game = w.Game;
             game.RunOneFrame();
             var surface = new WindowSurface(game, loop!) { DrawEvery = 4 };
             Assert.Equal((VeldruneGame.DefaultWidth, VeldruneGame.DefaultHeight), (surface.ScreenWidth, surface.ScreenHeight));
@@ -85,16 +79,13 @@ public class PlaythroughWindowTests
             }
             Assert.All(moments.Zip(taken), m => Assert.True(m.Second, $"no moment \"{m.First.name}\" on the road"));
             Assert.True(number >= 20, $"only {number} steps");
+            w.Close();
         }
         finally
         {
             if (road != null)
                 foreach (var line in road.Journal) _out.WriteLine(line);
-            GameGlobals.reset();
-            Debug.SetSink(previousSink);
-            try { data.Delete(true); } catch (IOException) { }
         }
-        Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
     }
 
     /// <summary>

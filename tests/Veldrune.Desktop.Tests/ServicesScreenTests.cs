@@ -12,59 +12,39 @@ public class ServicesScreenTests
     [DisplayFact]
     public void The_item_tooltip_and_the_ad_placeholder_are_drawn()
     {
-        var content = HostSetup.FindContentRoot();
-        var log = new RecordingLogSink();
-        GameGlobals.reset();
-        var previousSink = Debug.SetSink(log);
-        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
-        Directory.CreateDirectory(shots);
-        var tipShot = Path.Combine(shots, "tooltip.png");
-        var adShot = Path.Combine(shots, "ad.png");
-        try
-        {
-            using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-services").FullName))
-            {
-                game.RunOneFrame();
-                var data = Create.newGame(0)!;
-                Assert.True(SysMenu.i!.intoGame("cd1_0", data));
-                for (var i = 0; i < 10; i++) game.RunOneFrame();
-                var bag = data.bb!;
-                foreach (var (id, n) in new[] { ("wp_pingguo", 3), ("wp_mucai", 6), ("wp_shifu", 1), ("wp_shitou", 4) })
-                    bag.addWupin(Dftd.getWp(id)!, n);
-                var ui = MapUI.I!;
-                ui.refreshAllUI();
-                for (var i = 0; i < 3; i++) game.RunOneFrame();
-                var row = ui.items!.list.Single(r => r.wpSave?.id == "wp_shifu");
-                row.myBtn1!.onEnter.Invoke();
-                for (var i = 0; i < 3; i++) game.RunOneFrame();
-                Assert.True(WpToolC.instance!.gameObject.activeSelf);
-                game.RequestScreenshot(tipShot);
-                game.RunOneFrame();
-                row.myBtn1.onExit.Invoke();
+        var tipShot = WindowGame.Shot("tooltip.png");
+        var adShot = WindowGame.Shot("ad.png");
+        using var w = new WindowGame("services");
+        var game = w.Game;
+        var data = w.Enter(frames: 10);
+        var bag = data.bb!;
+        foreach (var (id, n) in new[] { ("wp_pingguo", 3), ("wp_mucai", 6), ("wp_shifu", 1), ("wp_shitou", 4) })
+            bag.addWupin(Dftd.getWp(id)!, n);
+        var ui = MapUI.I!;
+        ui.refreshAllUI();
+        for (var i = 0; i < 3; i++) game.RunOneFrame();
+        var row = ui.items!.list.Single(r => r.wpSave?.id == "wp_shifu");
+        row.myBtn1!.onEnter.Invoke();
+        for (var i = 0; i < 3; i++) game.RunOneFrame();
+        Assert.True(WpToolC.instance!.gameObject.activeSelf);
+        w.Picture(tipShot);
+        row.myBtn1.onExit.Invoke();
 
-                var rewards = 0;
-                var ad = ui.myAd!;
-                ad.LoadRewardVideoAd(true, () => ad.PlayRewardVideoAd(() => rewards++));
-                var box = AdPlaceholder.instance!.box!;
-                for (var i = 0; i < 30 && !box.activeSelf; i++) game.RunOneFrame();
-                Assert.True(box.activeSelf);
-                for (var i = 0; i < 20; i++) game.RunOneFrame();
-                game.RequestScreenshot(adShot);
-                game.RunOneFrame();
-                for (var i = 0; i < 400 && rewards == 0; i++) game.RunOneFrame();
-                Assert.Equal(1, rewards);
-            }
-            Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
-            foreach (var shot in new[] { tipShot, adShot })
-            {
-                var image = TestImages.Read(shot);
-                Assert.Equal((1280, 720), (image.Width, image.Height));
-            }
-        }
-        finally
+        var rewards = 0;
+        var ad = ui.myAd!;
+        ad.LoadRewardVideoAd(true, () => ad.PlayRewardVideoAd(() => rewards++));
+        var box = AdPlaceholder.instance!.box!;
+        for (var i = 0; i < 30 && !box.activeSelf; i++) game.RunOneFrame();
+        Assert.True(box.activeSelf);
+        for (var i = 0; i < 20; i++) game.RunOneFrame();
+        w.Picture(adShot);
+        for (var i = 0; i < 400 && rewards == 0; i++) game.RunOneFrame();
+        Assert.Equal(1, rewards);
+        w.Close();
+        foreach (var shot in new[] { tipShot, adShot })
         {
-            GameGlobals.reset();
-            Debug.SetSink(previousSink);
+            var image = TestImages.Read(shot);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
         }
     }
 }

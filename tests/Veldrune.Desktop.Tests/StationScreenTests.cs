@@ -12,55 +12,36 @@ public class StationScreenTests
     [DisplayFact]
     public void A_lit_campfire_offers_its_recipes_and_the_putting_out()
     {
-        var content = HostSetup.FindContentRoot();
-        var log = new RecordingLogSink();
-        GameGlobals.reset();
-        var previousSink = Debug.SetSink(log);
-        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
-        Directory.CreateDirectory(shots);
-        var shot = Path.Combine(shots, "campfire.png");
-        try
-        {
-            using (var game = new VeldruneGame(content, (p, a) => new GameLoop(p, a, content), Directory.CreateTempSubdirectory("veldrune-fire").FullName))
-            {
-                game.RunOneFrame();
-                var data = Create.newGame(0)!;
-                Assert.True(SysMenu.i!.intoGame("cd1_0", data));
-                for (var i = 0; i < 10; i++) game.RunOneFrame();
+        var shot = WindowGame.Shot("campfire.png");
+        using var w = new WindowGame("fire");
+        var game = w.Game;
+        var data = w.Enter(frames: 10);
 
-                var ui = MapUI.I!;
-                var hero = SimC.I!.playerC!.transform;
-                var cell = ui.cMap!.downMap!.WorldToCell(hero.position) + new Vector3Int(1, 0, 0);
-                var fire = ui.fangzhiSb2("huodui", cell)!;
-                fire.saveData.state = 1;
-                fire.refreshData();
-                // Just within the hero's reach of the fire.
-                hero.position = fire.transform.position - new Vector3(0.65f, 0, 0);
-                hero.GetComponent<Rigidbody2D>()!.position = hero.position;
-                SimC.I.heroC!.triggerNear();
-                for (var i = 0; i < 10; i++) game.RunOneFrame();
+        var ui = MapUI.I!;
+        var hero = SimC.I!.playerC!.transform;
+        var cell = ui.cMap!.downMap!.WorldToCell(hero.position) + new Vector3Int(1, 0, 0);
+        var fire = ui.fangzhiSb2("huodui", cell)!;
+        fire.saveData.state = 1;
+        fire.refreshData();
+        // Just within the hero's reach of the fire.
+        hero.position = fire.transform.position - new Vector3(0.65f, 0, 0);
+        hero.GetComponent<Rigidbody2D>()!.position = hero.position;
+        SimC.I.heroC!.triggerNear();
+        for (var i = 0; i < 10; i++) game.RunOneFrame();
 
-                var shown = ui.cjParents!.outCaches.Where(b => b.gameObject.activeSelf).Select(b => b.nameText!.text).ToList();
-                Assert.Equal(new[] { "查看方案", "熄灭" }, shown.Take(2));
-                Assert.Equal(2 + MapUI.stationRecipes(fire.npcData!, fire.saveData).Count, shown.Count);
-                // The whole column is on the screen, however long the recipe list.
-                UILayout.LayoutAllCanvases();
-                foreach (var b in ui.cjParents.outCaches.Where(b => b.gameObject.activeSelf))
-                {
-                    var r = ((RectTransform)b.transform).WorldRect;
-                    Assert.True(r.yMin >= 0 && r.yMax <= 720, $"the button \"{b.nameText!.text}\" is off the screen at {r}");
-                }
-                game.RequestScreenshot(shot);
-                game.RunOneFrame();
-            }
-            Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception);
-            var image = TestImages.Read(shot);
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-        }
-        finally
+        var shown = ui.cjParents!.outCaches.Where(b => b.gameObject.activeSelf).Select(b => b.nameText!.text).ToList();
+        Assert.Equal(new[] { "查看方案", "熄灭" }, shown.Take(2));
+        Assert.Equal(2 + MapUI.stationRecipes(fire.npcData!, fire.saveData).Count, shown.Count);
+        // The whole column is on the screen, however long the recipe list.
+        UILayout.LayoutAllCanvases();
+        foreach (var b in ui.cjParents.outCaches.Where(b => b.gameObject.activeSelf))
         {
-            GameGlobals.reset();
-            Debug.SetSink(previousSink);
+            var r = ((RectTransform)b.transform).WorldRect;
+            Assert.True(r.yMin >= 0 && r.yMax <= 720, $"the button \"{b.nameText!.text}\" is off the screen at {r}");
         }
+        w.Picture(shot);
+        w.Close();
+        var image = TestImages.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
     }
 }
