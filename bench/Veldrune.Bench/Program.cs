@@ -78,19 +78,13 @@ public static class TickBench
             var p = data.person!;
             var start = data.tmFen;
             var ui = game.Ui;
-            var redraw = MapUI.onRefreshAllUI;
-            void Tick()
+            void Reset()
             {
                 data.tmFen = start;
                 p.curShui = p.curBaofu = p.curNaili = p.curJingshen = 80;
-                ui.addTm(1);
             }
-            void Rules()
-            {
-                MapUI.onRefreshAllUI = null;
-                try { Tick(); }
-                finally { MapUI.onRefreshAllUI = redraw; }
-            }
+            void Tick() { Reset(); ui.addTm(1); }
+            void Rules() { Reset(); ui.tickRules(1); }
             var sink = 0.0;
             var objects = ui.cMap!.objMap!.GetComponentsInChildren<NpcC>(true);
             void Walk() => sink += BareWalk(data, objects);

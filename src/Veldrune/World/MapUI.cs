@@ -27,13 +27,13 @@ public partial class MapUI : Behaviour
     public Transform? uiParent;
 
     /// <summary>The hero died; nothing moves the clock any more and the player controller ignores input.</summary>
-    public bool isDead;
+    internal bool isDead;
 
     /// <summary>The hero is asleep: the tick skips spirit and the forced sleeps, the player controller ignores input.</summary>
-    public bool isSleep;
+    internal bool isSleep;
 
     /// <summary>Every object under the current area's object layer, inactive ones included; retaken by each refresh.</summary>
-    [NonSerialized] public NpcC[] objChildrens = Array.Empty<NpcC>();
+    internal NpcC[] objChildrens = Array.Empty<NpcC>();
 
     /// <summary>The hero, <c>Main.data.person</c>.</summary>
     public Person? per => Main.data?.person;
@@ -44,10 +44,6 @@ public partial class MapUI : Behaviour
     protected override void Awake()
     {
         I = this;
-        // The clock's links into the screen; a test that builds its own screen sets its own afterwards.
-        onRefreshAllUI = refreshAllUI;
-        onGameOver = gameOver;
-        heroObject = () => SimC.I != null && SimC.I.playerC != null ? SimC.I.playerC.gameObject : null;
 
         wakeObjectButtons();
         wakeTasks();
@@ -80,16 +76,13 @@ public partial class MapUI : Behaviour
         Camera.onPreRender -= placeJiasBeforeDraw;
         if (I != this) return;
         I = null;
-        // The clock's links into this screen go with it (a test's own links stay).
-        if (onRefreshAllUI?.Target == this) onRefreshAllUI = null;
-        if (onGameOver?.Target == this) onGameOver = null;
     }
 
     /// <summary>
     /// The full refresh that ends nearly every action: gear, bag, status, building bar and the object and item
     /// buttons, then one proximity re-check on the timed event queue, then the snapshot of the area's objects.
     /// </summary>
-    public void refreshAllUI()
+    public virtual void refreshAllUI()
     {
         refreshGearBar();
         refreshBag();
@@ -151,6 +144,9 @@ public partial class MapUI : Behaviour
 
     /// <summary>Creates and starts the ad wrapper.</summary>
     partial void startAd();
+
+    /// <summary>The hero's scene object, the target of wave monsters.</summary>
+    protected virtual GameObject? heroObject() => SimC.I != null && SimC.I.playerC != null ? SimC.I.playerC.gameObject : null;
 
     /// <summary>The walkable ground the monsters find their way on.</summary>
     public NavMeshSurface? Surface2D;

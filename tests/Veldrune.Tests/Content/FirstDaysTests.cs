@@ -12,6 +12,13 @@ public class FirstDaysTests
 {
     public enum Water { None, Hole, Plenty }
 
+    /// <summary>The game screen with its game over written down instead of shown.</summary>
+    private sealed class DeathScreen : MapUI
+    {
+        public Action<string>? died;
+        public override void gameOver(string text) => died?.Invoke(text);
+    }
+
     private sealed class Run : IDisposable
     {
         private readonly ShippedContent content = new();
@@ -38,10 +45,11 @@ public class FirstDaysTests
             var objMap = new GameObject("objMap");
             objMap.transform.SetParent(area.transform, false);
             map.objMap = objMap.transform;
-            Ui = new GameObject("MapUI").AddComponent<MapUI>();
+            var screen = new GameObject("MapUI").AddComponent<DeathScreen>();
+            screen.died = cause => Death = cause;
+            Ui = screen;
             Ui.cMap = map;
             Ui.guaiParent = new GameObject("guaiParent").transform;
-            MapUI.onGameOver = cause => Death = cause;
 
             var holeGo = new GameObject("shuikeng");
             holeGo.transform.SetParent(objMap.transform, false);
@@ -85,7 +93,6 @@ public class FirstDaysTests
 
         public void Dispose()
         {
-            MapUI.onGameOver = null;
             MapUI.I = null;
             Main.data = previousData;
             host.Dispose();

@@ -16,10 +16,10 @@ public partial class SysMenu
     public Buttonmy? lanPb;
     public Transform? lanParent;
 
-    [NonSerialized] public CacheFwi<Buttonmy>? lans;
+    internal CacheFwi<Buttonmy>? lans;
     /// <summary>The chosen language number.</summary>
-    [NonSerialized] public int language;
-    [NonSerialized] public M.Lan? curLan;
+    internal int language;
+    internal M.Lan? curLan;
 
     /// <summary>The table has been read in this process; a failed read leaves it unset, so a later wake-up tries again.</summary>
     public static bool isInit;

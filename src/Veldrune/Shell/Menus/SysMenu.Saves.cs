@@ -14,7 +14,7 @@ public partial class SysMenu
     public const int ArchiveCount = 10;
     public const int SlotCount = 20;
 
-    [NonSerialized] public float _lastRealTime;
+    internal float _lastRealTime;
     /// <summary>The mode the slot list was last opened in (true: to save).</summary>
     [NonSerialized] private bool _saveListIsSave;
 

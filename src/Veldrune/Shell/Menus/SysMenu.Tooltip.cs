@@ -9,7 +9,7 @@ public partial class SysMenu
     [NonSerialized] private bool _toolPosUpdate;
     [NonSerialized] private bool _toolTextUpdate;
     [NonSerialized] private Transform? _toolTran;
-    [NonSerialized] public FangX fx;
+    internal FangX fx;
 
     /// <summary>An anchor this transparent or more hides its tooltip.</summary>
     private const float ToolMinAlpha = 0.1f;

@@ -10,9 +10,9 @@ public partial class SysMenu
     public const int MinWidth = 400, MinHeight = 225;
     public const int BaseWidth = 1920, BaseHeight = 1080;
 
-    [NonSerialized] public float tt = 1f;
-    [NonSerialized] public bool f9;
-    [NonSerialized] public int lastW, lastH;
+    internal float tt = 1f;
+    internal bool f9;
+    internal int lastW, lastH;
 
     private void wakeWindowSizes()
     {

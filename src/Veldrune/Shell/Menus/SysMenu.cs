@@ -36,13 +36,13 @@ public partial class SysMenu : Behaviour
     public GameObject? escGo;
     public Buttonmy? escBtnPb;
     public Transform? escBtnParent;
-    [NonSerialized] public CacheFwi<Buttonmy>? escBtnWjs;
+    internal CacheFwi<Buttonmy>? escBtnWjs;
 
     /// <summary>The save-slot panel, its row template and parent.</summary>
     public GameObject? saveGo;
     public WajItem? savePb;
     public Transform? saveParent;
-    [NonSerialized] public CacheFwi<WajItem>? saveWjs;
+    internal CacheFwi<WajItem>? saveWjs;
 
     /// <summary>The title root, the archive panel and its close button.</summary>
     public GameObject? intoGo;
@@ -57,8 +57,8 @@ public partial class SysMenu : Behaviour
     public GameObject? tabSysGo;
     public WajItem? tabBtnPb;
     public Transform? tabBtnParent;
-    [NonSerialized] public CacheFwi<WajItem>? tabBtns;
-    [NonSerialized] public BindMenu? tabMenu;
+    internal CacheFwi<WajItem>? tabBtns;
+    internal BindMenu? tabMenu;
 
     /// <summary>The block of size presets and the block of the save-folder button.</summary>
     public GameObject? fblGo, cdPathGo;
@@ -75,14 +75,14 @@ public partial class SysMenu : Behaviour
     public Toggle? fullWindowToggle;
     public Transform? fblParent;
     public Buttonmy? fblTemplate;
-    [NonSerialized] public CacheFwi<Buttonmy>? fbls;
+    internal CacheFwi<Buttonmy>? fbls;
     /// <summary>The "-10%" and "+10%" buttons.</summary>
     public Buttonmy? jianBtn, jiaBtn;
 
     /// <summary>The archive row template and its parent.</summary>
     public CundangItem? cdPb;
     public Transform? cdParent;
-    [NonSerialized] public CacheFwi<CundangItem>? cundangs;
+    internal CacheFwi<CundangItem>? cundangs;
 
     public PbRs? pbRs;
 
@@ -93,7 +93,7 @@ public partial class SysMenu : Behaviour
     /// <summary>The notice row template and its parent.</summary>
     public WajItem? infoPb;
     public Transform? infoParent;
-    [NonSerialized] public CacheQipao<WajItem>? infos;
+    internal CacheQipao<WajItem>? infos;
 
     /// <summary>The tooltip and its text.</summary>
     public RectTransform? toolGo;
@@ -105,19 +105,19 @@ public partial class SysMenu : Behaviour
     public InputField? inputField;
     public Button? qdCfmBtn, qxCfmBtn;
 
-    [NonSerialized] public Canvas? canvas;
-    [NonSerialized] public Camera? canvasCamera;
+    internal Canvas? canvas;
+    internal Camera? canvasCamera;
 
     /// <summary>The archive of the game being played ("cd1"); none before one is chosen.</summary>
     public static string? curCundang;
 
     /// <summary>The UI clock: scaled frame time since the menu woke (it stands while paused).</summary>
-    [NonSerialized] public float _time;
+    internal float _time;
     /// <summary>UI-clock time of the last sound that played.</summary>
-    [NonSerialized] public float lastPlay = float.NegativeInfinity;
+    internal float lastPlay = float.NegativeInfinity;
 
     /// <summary>Panels that Esc closes before it toggles the escape menu.</summary>
-    [NonSerialized] public List<GameObject> escGos = new();
+    internal List<GameObject> escGos = new();
 
     /// <summary>A window size preset.</summary>
     public struct Fb

@@ -9,7 +9,7 @@ public partial class MapUI
     /// <summary>Template, parent and pool of the object's action buttons.</summary>
     public Buttonmy? cjPb;
     public Transform? cjParent;
-    public CacheFwi<Buttonmy>? cjParents;
+    internal CacheFwi<Buttonmy>? cjParents;
     /// <summary>The title line above the buttons.</summary>
     public GameObject? topTitleGo;
     public Text? topTitle;

@@ -9,9 +9,9 @@ public partial class MapUI
     /// <summary>Bag row template, parent and pool: one row per bag stack.</summary>
     public WajItem? itemPb;
     public Transform? itemParent;
-    public CacheFwi<WajItem>? items;
+    internal CacheFwi<WajItem>? items;
     /// <summary>The selected bag stack; none when nothing is selected.</summary>
-    public WpSave? curSel;
+    internal WpSave? curSel;
     /// <summary>Opens and closes the bag panel.</summary>
     public Buttonmy? downIcoBtn;
     public GameObject? downPanelGo;
@@ -25,9 +25,9 @@ public partial class MapUI
     /// <summary>The contents list of the open carried container.</summary>
     public GameObject? downBlGo;
     public Transform? downBlParent;
-    public CacheFwi<WajItem>? downBls;
+    internal CacheFwi<WajItem>? downBls;
     /// <summary>The bag row of the open carried container; none while none is open.</summary>
-    [NonSerialized] public WajItem? blCurWj;
+    internal WajItem? blCurWj;
     // The container the list was opened for. Rows are reused by every refill, so the row alone would soon name
     // another stack.
     private WpSave? blCurWs;
@@ -35,14 +35,14 @@ public partial class MapUI
     /// <summary>The item buttons of the selection.</summary>
     public Buttonmy? jgItemPb;
     public Transform? jgItemParent;
-    public CacheFwi<Buttonmy>? jgItems;
+    internal CacheFwi<Buttonmy>? jgItems;
 
     /// <summary>The storage panel of a shelter.</summary>
     public WajItem? ckItemPb;
     public Transform? ckItemParent;
-    public CacheFwi<WajItem>? ckItems;
+    internal CacheFwi<WajItem>? ckItems;
     /// <summary>The storage object whose panel is open; set by the storage button.</summary>
-    [NonSerialized] public NpcC? ckCurNpc;
+    internal NpcC? ckCurNpc;
     /// <summary>Shown while the storage is empty.</summary>
     public Text? ckTishiText;
     /// <summary>Stores the whole bag.</summary>

@@ -9,7 +9,7 @@ public partial class MapUI
     /// <summary>Gear row template, parent and pool: one row per worn record.</summary>
     public WajItem? gjPb;
     public Transform? gjParent;
-    public CacheFwi<WajItem>? gjs;
+    internal CacheFwi<WajItem>? gjs;
 
     /// <summary>The info box: icon, name, unequip button, lines.</summary>
     public GameObject? wiGo;

@@ -11,17 +11,17 @@ public partial class MapUI
     /// <summary>The category tabs.</summary>
     public Buttonmy? zzlmPb;
     public Transform? zzlmParent;
-    public CacheFwi<Buttonmy>? zzlms;
+    internal CacheFwi<Buttonmy>? zzlms;
     /// <summary>The selected tab; none until a tab is clicked.</summary>
-    [NonSerialized] public Buttonmy? curZzlms;
+    internal Buttonmy? curZzlms;
     /// <summary>The recipes listed now (a tab's, or a station's).</summary>
     public List<Zhizuo> curFlZzs = new();
     /// <summary>The recipe rows.</summary>
     public WajItem? zzwpPb;
     public Transform? zzwpParent;
-    public CacheFwi<WajItem>? zzwps;
+    internal CacheFwi<WajItem>? zzwps;
     /// <summary>The recipe shown in the detail.</summary>
-    public Zhizuo? curZz;
+    internal Zhizuo? curZz;
 
     /// <summary>The crafting window and the page holding the recipe list.</summary>
     public GameObject? zzkGo, page1Go;
@@ -31,7 +31,7 @@ public partial class MapUI
     /// <summary>The material buttons of the detail.</summary>
     public Buttonmy? zzkclPb;
     public Transform? zzkclParent;
-    public CacheFwi<Buttonmy>? zzkcls;
+    internal CacheFwi<Buttonmy>? zzkcls;
     /// <summary>The craft button; also the progress button of crafting at a station.</summary>
     public Buttonmy? zzkzzBtn;
     /// <summary>The name pop-up of a material button.</summary>

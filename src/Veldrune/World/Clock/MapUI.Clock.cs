@@ -5,16 +5,6 @@ namespace Veldrune.World;
 // The survival clock: every game minute passes through addTm, and every call runs the whole tick.
 public partial class MapUI
 {
-    // ---- links into parts of the game built beside the clock ----
-    // Each does nothing until its owner sets it when it wakes; tests set them to watch the tick.
-
-    /// <summary>The full redraw of the game screen that ends a tick.</summary>
-    public static Action? onRefreshAllUI;
-    /// <summary>Shows the game-over panel with the (translated) cause.</summary>
-    public static Action<string>? onGameOver;
-    /// <summary>The hero's scene object, the target of wave monsters.</summary>
-    public static Func<GameObject?>? heroObject;
-
     /// <summary>Notices of the clock last this long, in seconds.</summary>
     public const float MsgSeconds = 1.5f;
 
@@ -45,12 +35,36 @@ public partial class MapUI
     /// </summary>
     public void addTm(int tm)
     {
+        if (tickRules(tm)) refreshAllUI();
+    }
+
+    /// <summary>The tick without its redraw; false when it ended early (no game, a dead hero, a forced sleep, a death).</summary>
+    internal bool tickRules(int tm)
+    {
         var data = Main.data;
         var p = data?.person;
-        if (data == null || p == null || isDead) return;
+        if (data == null || p == null || isDead) return false;
         var m = (float)tm;
 
-        // 1. Day change: reaching an even day saves and brings one wave, however many days the call jumps.
+        passDays(data, tm);
+        // The weather is read once for the whole tick.
+        var w = data.curTq ?? NeutralWeather;
+        spendNeeds(p, m, w);
+        if (tireOrSleep(p, m)) return false;
+        expose(p, tm, data.curMap?.wenchong ?? 1, w);
+        if (die(p)) return false;
+        wearCarried(p, m);
+        wearGear(p, m);
+        tickRecords(data, m, w);
+        reviveObjects(data);
+        nextWeather(data);
+        nextWave(data);
+        return true;
+    }
+
+    // Day change: reaching an even day saves and brings one wave, however many days the call jumps.
+    private void passDays(PData data, int tm)
+    {
         var day0 = data.day;
         data.tmFen += tm;
         var day1 = data.day;
@@ -59,44 +73,53 @@ public partial class MapUI
             SysMenu.i?.autoSaveCd(true);
             startChuguai();
         }
+    }
 
-        // 2. Needs, under the weather read once for the whole tick.
-        var w = data.curTq ?? NeutralWeather;
+    // Needs under the tick's weather.
+    private static void spendNeeds(Person p, float m, Tianqi w)
+    {
         p.addCurBaofu(-m / 20);
         p.addCurShui(-(m / 20) * (1 + JiyiType.Guore.fval() + JiyiType.Fashao.fval() + Math.Max(w.sunQd, 0)));
         p.addCurNaili(m / (Math.Max(50 - p.curBaofu, 0) * 0.2f + 3));
         if (p.curBaofu <= 0) NumUtil.ClampAdd2(ref p.tizhong, -m / 40);
+    }
 
-        // 3. Spirit, and the forced sleeps that end the tick here.
-        if (!isSleep)
-        {
-            p.addCurJingshen(-m / 35);
-            if (p.curJingshen <= 0) { sleep(300); return; }
-            if (p.curNaili <= 0) { sleep(60); return; }
-        }
+    // Spirit, and the forced sleeps that end the tick: true when one began.
+    private bool tireOrSleep(Person p, float m)
+    {
+        if (isSleep) return false;
+        p.addCurJingshen(-m / 35);
+        if (p.curJingshen <= 0) { sleep(300); return true; }
+        if (p.curNaili <= 0) { sleep(60); return true; }
+        return false;
+    }
 
-        // 4. Ailments from exposure; worn protection lowers each once per call.
+    // Ailments from exposure; worn protection lowers each once per call.
+    private static void expose(Person p, int tm, int wenchong, Tianqi w)
+    {
         long k = 10L * tm;
-        var wenchong = data.curMap?.wenchong ?? 1;
         NumUtil.ClampAdd2(ref p.wenchongdy, -p.wenchongdyDd / 60 + (float)(k * (wenchong - 1)));
         NumUtil.ClampAdd2(ref p.shaishang, -p.shaishangDd / 60 + (float)(k * (w.sunQd - 1)));
         NumUtil.ClampAdd2(ref p.guore, -p.guoreDd / 60 + (float)(k * (w.wendu - 32)));
         NumUtil.ClampAdd2(ref p.guoleng, -p.guolengDd / 60 + (float)(k * (10 - w.wendu)));
+    }
 
-        // 5. Deaths, first cause only.
+    // Deaths, first cause only: true when the hero died.
+    private bool die(Person p)
+    {
         foreach (var (test, cause) in Deaths)
         {
             if (!test(p)) continue;
-            Seam.run(onGameOver, "MapUI.onGameOver", cause.m() ?? "");
+            gameOver(cause.m() ?? "");
             isDead = true;
-            return;
+            return true;
         }
+        return false;
+    }
 
-        // 6 and 7. Wear of what the hero carries and wears.
-        wearCarried(p, m);
-        wearGear(p, m);
-
-        // 8. Map-object records of every area.
+    // The map-object records of every area.
+    private void tickRecords(PData data, float m, Tianqi w)
+    {
         var raining = isRaining(w);
         foreach (var ms in data.mapSaves.Values)
         {
@@ -104,8 +127,11 @@ public partial class MapUI
             foreach (var rec in ms.npcSaves.Values)
                 if (rec != null) tickRecord(rec, m, w, raining);
         }
+    }
 
-        // 9. Revival in the current area.
+    // Revival of the current area's objects whose time has come; the other shown objects are refreshed.
+    private void reviveObjects(PData data)
+    {
         refreshChildrens();
         foreach (var npc in objChildrens)
         {
@@ -127,25 +153,24 @@ public partial class MapUI
                 npc.refreshData();
             }
         }
+    }
 
-        // 10. Weather timeline, one entry per call at most.
+    // The weather timeline, one entry per call at most.
+    private void nextWeather(PData data)
+    {
         var tianqis = Dftd.tianqis;
-        if (tianqis != null && data.curTqIndex + 1 < tianqis.Count && tianqis[data.curTqIndex + 1].fen < data.tmFen)
-        {
-            data.curTqIndex++;
-            refreshTianqi();
-        }
+        if (tianqis == null || data.curTqIndex + 1 >= tianqis.Count || tianqis[data.curTqIndex + 1].fen >= data.tmFen) return;
+        data.curTqIndex++;
+        refreshTianqi();
+    }
 
-        // 11. Wave timeline, one entry per call at most.
+    // The wave timeline, one entry per call at most.
+    private void nextWave(PData data)
+    {
         var guais = Dftd.guais;
-        if (guais != null && data.curGuaiIndex + 1 < guais.Count && guais[data.curGuaiIndex + 1].fen < data.tmFen)
-        {
-            data.curGuaiIndex++;
-            startChuguai();
-        }
-
-        // 12. Redraw.
-        Seam.run(onRefreshAllUI, "MapUI.onRefreshAllUI");
+        if (guais == null || data.curGuaiIndex + 1 >= guais.Count || guais[data.curGuaiIndex + 1].fen >= data.tmFen) return;
+        data.curGuaiIndex++;
+        startChuguai();
     }
 
     // Food and things that spoil, in the bag, the gear and the bag's containers. Noted first, removed after the walk.

@@ -19,7 +19,7 @@ public partial class MapUI
     /// <summary>The building-bar slot template, the bar, and its pool of slots.</summary>
     public DragItem? jzPb;
     public Transform? jzParent;
-    public CacheFwi<DragItem>? jzs;
+    internal CacheFwi<DragItem>? jzs;
     /// <summary>Ends a run of "+" placements; hidden at wake-up.</summary>
     public Button? jzCptBtn;
     /// <summary>The building's icon that follows the pointer while dragging.</summary>
@@ -29,14 +29,14 @@ public partial class MapUI
     /// <summary>The "+" buttons: parent, template and bubble pool.</summary>
     public Transform? dragJiaParent;
     public WajItem? dragJiaPb;
-    public CacheQipao<WajItem>? dragJias;
-    public Vector3 dragJiaPos;
+    internal CacheQipao<WajItem>? dragJias;
+    internal Vector3 dragJiaPos;
     /// <summary>A building-bar slot is being dragged.</summary>
-    public bool isDrag;
+    internal bool isDrag;
     /// <summary>The slot being dragged or last dropped.</summary>
-    [NonSerialized] public DragItem? curDraItem;
+    internal DragItem? curDraItem;
     /// <summary>World centre of the cell where the next building goes.</summary>
-    public Vector3 dropPos;
+    internal Vector3 dropPos;
 
     // The bar stack taken when the drag began: slots are pooled and show other stacks after every refill, so a
     // later "+" tap must not read the slot again.

@@ -10,7 +10,7 @@ public partial class MapUI
     /// <summary>Row template of the status bar; the pool adopts the rows already placed under <see cref="ztParent"/>.</summary>
     public WajItem? ztPb;
     public Transform? ztParent;
-    public CacheFwi<WajItem>? zts;
+    internal CacheFwi<WajItem>? zts;
     public Text? timeText, dayText;
     /// <summary>The mosquito icon, shown in areas with mosquitoes.</summary>
     public Buttonmy? wenchongBtn;
@@ -24,8 +24,8 @@ public partial class MapUI
     public WajItem? sxM1Btn, sxM2Btn, sxM3Btn;
     public WajItem? sxPb;
     public Transform? sxParent;
-    public CacheFwi<WajItem>? sxs;
-    public BindMenu? jybmenu;
+    internal CacheFwi<WajItem>? sxs;
+    internal BindMenu? jybmenu;
     /// <summary>The detail box of one need, ailment or skill.</summary>
     public GameObject? sxTcGo;
     public WajItem? sxTcWj;

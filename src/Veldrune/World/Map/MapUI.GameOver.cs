@@ -17,7 +17,7 @@ public partial class MapUI
     /// <summary>The colour the screen flashes when the hero is hit.</summary>
     public Color flashColour = new(1f, 0f, 0f, 0.86f);
     /// <summary>Set when the hero is hit; the next frame flashes.</summary>
-    public bool damaged;
+    internal bool damaged;
     /// <summary>The overlay's colour this frame.</summary>
     public Color damageColour = new(0, 0, 0, 0);
 
@@ -31,7 +31,7 @@ public partial class MapUI
     public static string overMessage(int day, string? cause) => "存活{0}天".m(day) + "\n" + "原因".m() + "：" + cause;
 
     /// <summary>Shows the game-over panel with the (translated) cause; the hero is dead from now on. Only the first cause shows.</summary>
-    public void gameOver(string text)
+    public virtual void gameOver(string text)
     {
         if (isDead) return;
         isDead = true;

@@ -11,7 +11,7 @@ public partial class MapUI
     public Buttonmy? helpBtnPb;
     public Transform? helpBtnParent;
     /// <summary>Made on first use.</summary>
-    public CacheFwi<Buttonmy>? helpBtns;
+    internal CacheFwi<Buttonmy>? helpBtns;
     public Text? helpDesc;
     /// <summary>The help text shown, as last drawn.</summary>
     internal string helpShown = "";

@@ -8,7 +8,7 @@ public partial class MapUI
     public const int TasksPerPage = 4;
 
     /// <summary>The page of the task list shown, from 0.</summary>
-    public int curTaskpage;
+    internal int curTaskpage;
 
     /// <summary>Shows the task panel.</summary>
     public Button? taskShowBtn;
@@ -22,7 +22,7 @@ public partial class MapUI
     /// <summary>Row template (name, description on the second line, the done mark in go2) and the list it fills.</summary>
     public WajItem? taskPb;
     public Transform? taskParent;
-    public CacheFwi<WajItem>? tasks;
+    internal CacheFwi<WajItem>? tasks;
 
     /// <summary>What the task panel and the HUD line show, as last drawn.</summary>
     internal string taskPageShown = "";

@@ -31,7 +31,7 @@ public partial class MapUI
             var door = firstChuansong();
             if (door == null) yield break;
             var monster = Instantiate(template, door.transform.position, guaiParent);
-            monster.GetComponent<Guaic>()?.initLevel(entry.level, Seam.get(heroObject, "MapUI.heroObject"));
+            monster.GetComponent<Guaic>()?.initLevel(entry.level, heroObject());
             yield return WaveGap;
         }
     }

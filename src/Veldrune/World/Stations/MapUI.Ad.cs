@@ -5,7 +5,7 @@ namespace Veldrune.World;
 public partial class MapUI
 {
     /// <summary>The ad wrapper of this start of the game screen; the ad box loads and plays its video through it.</summary>
-    [NonSerialized] public MyVideoAd? myAd;
+    internal MyVideoAd? myAd;
 
     /// <summary>A new wrapper at every start; the one before is dropped with whatever it had loaded.</summary>
     partial void startAd()

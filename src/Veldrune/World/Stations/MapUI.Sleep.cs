@@ -41,7 +41,7 @@ public partial class MapUI
                 SysMenu.i?.stopPlayLoop();
                 per?.addCurJingshen(fen * 0.21f);
                 isSleep = false;
-                Seam.run(onRefreshAllUI, "MapUI.onRefreshAllUI");
+                refreshAllUI();
                 return false;
             }
             tm2 += SleepStepMinutes;

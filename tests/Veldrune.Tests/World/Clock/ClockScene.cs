@@ -12,6 +12,8 @@ public sealed class ClockScene : GameTestBase
 
     public readonly TestHost Host = new();
     public readonly MapUI Ui;
+    /// <summary>The screen the clock runs on, as <see cref="ClockScreen"/>.</summary>
+    public readonly ClockScreen Screen;
     public readonly PData Data;
     public readonly Person Hero;
     public readonly Transform ObjMap;
@@ -90,7 +92,9 @@ public sealed class ClockScene : GameTestBase
         ObjMap = mapC.objMap = objMap.transform;
 
         var screen = new GameObject("MapUI");
-        Ui = screen.AddComponent<MapUI>();
+        Ui = Screen = screen.AddComponent<ClockScreen>();
+        Screen.Journal = Journal;
+        Screen.Hero = HeroGo;
         Ui.cMap = mapC;
         Ui.guaiParent = new GameObject("guaiParent").transform;
         Ui.jcTimeImg = new GameObject("jcTimeImg", true).AddComponent<Image>();
@@ -102,10 +106,7 @@ public sealed class ClockScene : GameTestBase
         Ui.sjTimeText.transform.SetParent(Ui.sjTimeGo.transform, false);
         Ui.sjTimeGo.SetActive(false);
 
-        MapUI.onRefreshAllUI = () => Journal.Add("redraw");
-        MapUI.onGameOver = cause => Journal.Add("over:" + cause);
         Menu = RecordingSysMenu.Install(Journal);
-        MapUI.heroObject = () => HeroGo;
         NpcC.onRefreshData = npc => Refreshed.Add(npc);
 
         // The screen's own start runs one tick without minutes before the tests begin (a frame of no time, so the
@@ -154,4 +155,25 @@ public sealed class ClockScene : GameTestBase
         base.Dispose();
         Host.Dispose();
     }
+}
+
+/// <summary>
+/// A game screen that writes its redraw and its game over into a journal instead of drawing them, and gives the wave
+/// monsters a hero of the test's choosing.
+/// </summary>
+public sealed class ClockScreen : MapUI
+{
+    public List<string> Journal = new();
+    public GameObject? Hero;
+    /// <summary>Runs at each redraw, before it is written down.</summary>
+    public Action? onRedraw;
+
+    public override void refreshAllUI()
+    {
+        onRedraw?.Invoke();
+        Journal.Add("redraw");
+    }
+
+    public override void gameOver(string text) => Journal.Add("over:" + text);
+    protected override GameObject? heroObject() => Hero;
 }

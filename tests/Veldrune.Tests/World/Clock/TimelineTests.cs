@@ -86,7 +86,7 @@ public class TimelineTests
         Dftd.guais.Add(new Guai { fen = 2879, npcId = "lang", npcd = Dftd.npcDirs["lang"], num = 1, level = 9 });
         s.Place("chuansong", new WpSave(null));
         var monstersAtRedraw = -1;
-        MapUI.onRefreshAllUI = () => { monstersAtRedraw = s.Monsters.Count; s.Journal.Add("redraw"); };
+        s.Screen.onRedraw = () => monstersAtRedraw = s.Monsters.Count;
 
         s.Ui.addTm(1); // day 1 to day 2, and minute 2880 passes the next entry
 
