@@ -137,26 +137,46 @@ public static class SceneLoader
             foreach (var p in node.Properties())
                 if (!NodeKeys.Contains(p.Name)) throw Fail(path, $"unknown key \"{p.Name}\"");
 
-            GameObject go;
             var fromTemplate = new List<Component>();
-            if (node["template"] is { } templateKey)
-            {
-                var key = templateKey.Type == JTokenType.String ? templateKey.Value<string>()! : throw Fail(path, "\"template\" is a key");
-                var template = _assets.GetTemplate(key) ?? throw Fail(path, $"unknown template \"{key}\"");
-                go = ObjectCloner.CloneQuiet(template, out _);
-                go.name = name;
-                fromTemplate.AddRange(go.components);
-                if (node["rect"] != null && go.transform.GetType() == typeof(Transform)) throw Fail(path, $"template \"{key}\" has no rect");
-                RegisterPaths(go.transform, path);
-            }
-            else
-            {
-                Type transformType;
-                try { transformType = node["rect"] != null ? ComponentTypes.RectTransformType : typeof(Transform); }
-                catch (InvalidOperationException e) { throw Fail(path, e.Message); }
-                go = new GameObject(name, transformType, true);
-                _byPath.TryAdd(path, go);
-            }
+            var go = node["template"] is { } templateKey ? FromTemplate(node, templateKey, name, path, fromTemplate) : Fresh(node, name, path);
+            Place(go, node, path);
+            if (node["rect"] is JObject rect) _fields.Add((go.transform, rect, path));
+            parent?.transform.AttachChildQuiet(go.transform);
+            AddComponents(go, node, path, fromTemplate);
+
+            if (node["children"] is JArray children)
+                foreach (var child in children) Node(child, go, path);
+            else if (node["children"] != null) throw Fail(path, "\"children\" must be an array");
+            return go;
+        }
+
+        // A copy of a template's tree under the node's name; its components are listed in fromTemplate.
+        private GameObject FromTemplate(JObject node, JToken templateKey, string name, string path, List<Component> fromTemplate)
+        {
+            var key = templateKey.Type == JTokenType.String ? templateKey.Value<string>()! : throw Fail(path, "\"template\" is a key");
+            var template = _assets.GetTemplate(key) ?? throw Fail(path, $"unknown template \"{key}\"");
+            var go = ObjectCloner.CloneQuiet(template, out _);
+            go.name = name;
+            fromTemplate.AddRange(go.components);
+            if (node["rect"] != null && go.transform.GetType() == typeof(Transform)) throw Fail(path, $"template \"{key}\" has no rect");
+            RegisterPaths(go.transform, path);
+            return go;
+        }
+
+        // A new object, with a rect transform when the node gives a rect.
+        private GameObject Fresh(JObject node, string name, string path)
+        {
+            Type transformType;
+            try { transformType = node["rect"] != null ? ComponentTypes.RectTransformType : typeof(Transform); }
+            catch (InvalidOperationException e) { throw Fail(path, e.Message); }
+            var go = new GameObject(name, transformType, true);
+            _byPath.TryAdd(path, go);
+            return go;
+        }
+
+        // Active flag, layer, tag, position, scale and rotation.
+        private void Place(GameObject go, JObject node, string path)
+        {
             try
             {
                 if (node["active"] != null) go.SetActiveQuiet(node.Value<bool>("active"));
@@ -170,38 +190,36 @@ public static class SceneLoader
             {
                 throw Fail(path, e.Message, e);
             }
-            if (node["rect"] is JObject rect) _fields.Add((go.transform, rect, path));
-            parent?.transform.AttachChildQuiet(go.transform);
+        }
 
-            if (node["components"] is JArray comps)
+        // The listed components, added or (on a template copy) overriding the copy's own; their fields are set later.
+        private void AddComponents(GameObject go, JObject node, string path, List<Component> fromTemplate)
+        {
+            if (node["components"] is not JArray comps)
             {
-                foreach (var ct in comps)
-                {
-                    if (ct is not JObject comp) throw Fail(path, "a component must be a JSON object");
-                    foreach (var p in comp.Properties())
-                        if (!ComponentKeys.Contains(p.Name)) throw Fail(path, $"unknown component key \"{p.Name}\"");
-                    var typeName = comp.Value<string>("type") ?? throw Fail(path, "a component needs a \"type\"");
-                    var type = ComponentTypes.Find(typeName);
-                    if (type == null) throw Fail(path, $"unknown component type \"{typeName}\"");
-                    if (typeof(Transform).IsAssignableFrom(type)) throw Fail(path, $"\"{typeName}\" is a transform; use \"position\" or \"rect\"");
-                    // On a template copy, a listed type the copy already has overrides that component once.
-                    var existing = fromTemplate.FirstOrDefault(x => x.GetType() == type);
-                    if (existing != null) fromTemplate.Remove(existing);
-                    var c = existing ?? go.AddComponentQuiet(type);
-                    if (comp["enabled"] is { } en)
-                    {
-                        if (c is not Behaviour b) throw Fail(path, $"{typeName} has no enabled flag");
-                        b.SetEnabledQuiet(en.Value<bool>());
-                    }
-                    if (comp["fields"] is JObject fields) _fields.Add((c, fields, path));
-                }
+                if (node["components"] != null) throw Fail(path, "\"components\" must be an array");
+                return;
             }
-            else if (node["components"] != null) throw Fail(path, "\"components\" must be an array");
-
-            if (node["children"] is JArray children)
-                foreach (var child in children) Node(child, go, path);
-            else if (node["children"] != null) throw Fail(path, "\"children\" must be an array");
-            return go;
+            foreach (var ct in comps)
+            {
+                if (ct is not JObject comp) throw Fail(path, "a component must be a JSON object");
+                foreach (var p in comp.Properties())
+                    if (!ComponentKeys.Contains(p.Name)) throw Fail(path, $"unknown component key \"{p.Name}\"");
+                var typeName = comp.Value<string>("type") ?? throw Fail(path, "a component needs a \"type\"");
+                var type = ComponentTypes.Find(typeName);
+                if (type == null) throw Fail(path, $"unknown component type \"{typeName}\"");
+                if (typeof(Transform).IsAssignableFrom(type)) throw Fail(path, $"\"{typeName}\" is a transform; use \"position\" or \"rect\"");
+                // On a template copy, a listed type the copy already has overrides that component once.
+                var existing = fromTemplate.FirstOrDefault(x => x.GetType() == type);
+                if (existing != null) fromTemplate.Remove(existing);
+                var c = existing ?? go.AddComponentQuiet(type);
+                if (comp["enabled"] is { } en)
+                {
+                    if (c is not Behaviour b) throw Fail(path, $"{typeName} has no enabled flag");
+                    b.SetEnabledQuiet(en.Value<bool>());
+                }
+                if (comp["fields"] is JObject fields) _fields.Add((c, fields, path));
+            }
         }
 
         private void RegisterPaths(Transform t, string path)

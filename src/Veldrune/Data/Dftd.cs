@@ -32,17 +32,7 @@ public static class Dftd
     public static void initData(PbRs? rs = null)
     {
         rs ??= PbRs.i ?? throw new InvalidOperationException("the asset registry is not set");
-
-        personDirs = readMap<Person>(rs, "person");
-        eachRecord("person", personDirs, (key, p) =>
-        {
-            p.id = key;
-            p.baseId = key;
-            p.isBase = true;
-            var pb = p.PbName;
-            if (!string.IsNullOrEmpty(pb) && rs.getPb(pb) == null) throw new Exception(key + "_" + pb);
-        });
-
+        readPersons(rs);
         wps = readMap<WpData>(rs, "wp");
         eachRecord("wp", wps, (key, w) => w.id = key);
         // The characters' starting bag, building bar and gear, now that the items are known.
@@ -52,9 +42,36 @@ public static class Dftd
             startingStacks(p.jzs?.Wps, "jzs");
             startingStacks(p.gjs, "gjs");
         });
-
         wordCfg = read<WordCfg>(rs, "word_cfg") ?? throw new TableLoadException("word_cfg", null, "not a JSON object");
+        readRecipes(rs);
+        readNpcs(rs);
+        taskDirs = readMap<TaskData>(rs, "task");
+        eachRecord("task", taskDirs, (key, t) => t.id = key);
+        tasks = taskDirs.Values.ToList();
+        tianqis = readList<Tianqi>(rs, "tianqi");
+        readWaves(rs);
+        helps = readList<Help>(rs, "help");
+        readAreas(rs);
+        readDialog(rs);
+    }
 
+    // The heroes: each is a base of its own, and the template it names must exist.
+    private static void readPersons(PbRs rs)
+    {
+        personDirs = readMap<Person>(rs, "person");
+        eachRecord("person", personDirs, (key, p) =>
+        {
+            p.id = key;
+            p.baseId = key;
+            p.isBase = true;
+            var pb = p.PbName;
+            if (!string.IsNullOrEmpty(pb) && rs.getPb(pb) == null) throw new Exception(key + "_" + pb);
+        });
+    }
+
+    // The recipes, with their tools, products and materials read at once so a bad one fails the load.
+    private static void readRecipes(PbRs rs)
+    {
         zzs = readMap<Zhizuo>(rs, "zhizuo");
         eachRecord("zhizuo", zzs, (key, z) =>
         {
@@ -62,7 +79,11 @@ public static class Dftd
             _ = z.ToWps;
             _ = z.Zys;
         });
+    }
 
+    // The map objects: each linked to the item that places it, its template and the objects it drops.
+    private static void readNpcs(PbRs rs)
+    {
         npcDirs = readMap<NpcData>(rs, "npc");
         eachRecord("npc", npcDirs, (key, n) =>
         {
@@ -91,13 +112,11 @@ public static class Dftd
             _ = n.KfWps;
             _ = n.ShWps;
         });
+    }
 
-        taskDirs = readMap<TaskData>(rs, "task");
-        eachRecord("task", taskDirs, (key, t) => t.id = key);
-        tasks = taskDirs.Values.ToList();
-
-        tianqis = readList<Tianqi>(rs, "tianqi");
-
+    // The wave timeline, each entry linked to its monster.
+    private static void readWaves(PbRs rs)
+    {
         guais = readList<Guai>(rs, "guai");
         for (var i = 0; i < guais.Count; i++)
         {
@@ -105,21 +124,20 @@ public static class Dftd
             if (g.npcId == null) throw new TableLoadException("guai", $"[{i}]", "a wave entry needs \"npcId\"");
             g.npcd = npcDirs.TryGetValue(g.npcId, out var n) ? n : null;
         }
+    }
 
-        helps = readList<Help>(rs, "help");
-
+    // The areas. The fixed finds are checked (and their misses logged) before the random ones are looked at.
+    private static void readAreas(PbRs rs)
+    {
         mapDirs = readMap<MapData>(rs, "map");
         eachRecord("map", mapDirs, (key, m) =>
         {
             m.id = key;
-            // The fixed finds are checked (and their misses logged) before the random ones are looked at.
             if (m.tsIds == null) throw new Exception("an area needs \"tsIds\"");
             logMissingFinds(m.tsIds);
             if (m.manTsIds == null) throw new Exception("an area needs \"manTsIds\"");
             logMissingFinds(m.manTsIds);
         });
-
-        readDialog(rs);
     }
 
     private static void startingStacks(IEnumerable<WpSave?>? stacks, string member)

@@ -253,15 +253,22 @@ public static class SaveLoadFile
             return Task.FromResult(false);
         }
 
-        if (!asyn)
-        {
-            bool wrote;
-            try { wrote = writeFile(file, json); }
-            finally { Volatile.Write(ref _saveIng, 0); }
-            if (wrote) runCompletion(action);
-            return Task.FromResult(wrote);
-        }
+        return asyn ? writeInBackground(file, json, cdName, action) : writeNow(file, json, action);
+    }
 
+    // The write on the calling thread; the completion runs when the file was written.
+    private static Task<bool> writeNow(string file, string json, Action? action)
+    {
+        bool wrote;
+        try { wrote = writeFile(file, json); }
+        finally { Volatile.Write(ref _saveIng, 0); }
+        if (wrote) runCompletion(action);
+        return Task.FromResult(wrote);
+    }
+
+    // The write on a worker thread; the completion is handed back to the main thread.
+    private static Task<bool> writeInBackground(string file, string json, string cdName, Action? action)
+    {
         var generation = deletions.GetValueOrDefault(cdName);
         var task = new Task<bool>(() =>
         {
