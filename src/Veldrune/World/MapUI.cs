@@ -44,6 +44,7 @@ public partial class MapUI : Behaviour
     protected override void Awake()
     {
         I = this;
+        Wires.Check(this, Panels);
 
         wakeObjectButtons();
         wakeTasks();
