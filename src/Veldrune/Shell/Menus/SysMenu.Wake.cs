@@ -31,7 +31,8 @@ public partial class SysMenu
         {
             nameof(menuWindow), nameof(closeBtn2), nameof(jiazaiBtn), nameof(exitGameBtn), nameof(cundangPathBtn),
             nameof(tabSysGo), nameof(tabBtnPb), nameof(tabBtnParent), nameof(yinyueSlider), nameof(yinxiaoSlider),
-            nameof(fullWindowToggle), nameof(fblTemplate), nameof(fblParent), nameof(jiaBtn), nameof(jianBtn),
+            nameof(fullWindowToggle), nameof(fblGo), nameof(fblTemplate), nameof(fblParent), nameof(jiaBtn),
+            nameof(jianBtn), nameof(cdPathGo),
         },
         new[] { nameof(infoPb), nameof(infoParent) },
         new[] { nameof(errorGo), nameof(errorText) },
