@@ -16,7 +16,9 @@ public class ActionScreenTests
         var barShot = WindowGame.Shot("actions_bar.png");
         Rect panel, button, bar;
         float fill;
-        using var w = new WindowGame("actions");
+        // Each frame one step of 1/60 s of game time, however long the machine takes to draw it: the bar's picture
+        // is taken part way.
+        using var w = new WindowGame("actions", loop => new ScriptedLoop(loop), fixedTimeStep: false);
         var game = w.Game;
         var data = w.Enter(frames: 5);
 
@@ -37,8 +39,7 @@ public class ActionScreenTests
         w.Picture(treeShot);
 
         gather.onClick.Invoke();
-        // A 15-minute gather fills its bar in 0.475 s; the picture is taken about half way.
-        // A slow machine takes bigger steps of game time per frame, so the first frame past a third is taken.
+        // A 15-minute gather fills its bar in 0.475 s; the picture is taken a third of the way.
         for (var i = 0; i < 120 && ui.jcTimeImg!.fillAmount < 0.3f; i++) game.RunOneFrame();
         // Paused for the picture, so the bar drawn is the bar measured.
         Time.timeScale = 0;
