@@ -28,20 +28,24 @@ public class RigidbodyTests : PhysicsTestBase
 
     // A body pushed against a wall for a while rests at its face: touching is not being inside, so the wall still holds.
     [Theory]
-    [InlineData(true, true)]     // a round body against a round rock
-    [InlineData(false, false)]   // a square body against a square wall
-    [InlineData(false, true)]    // a square body against a round rock
-    [InlineData(true, false)]    // a round body against a square wall
-    public void ABodyPushedAgainstAWallStaysAtItsFace(bool roundBody, bool roundWall)
+    [InlineData(true, true, false)]     // a round body against a round rock
+    [InlineData(false, false, false)]   // a square body against a square wall
+    [InlineData(false, true, false)]    // a square body against a round rock
+    [InlineData(true, false, false)]    // a round body against a square wall
+    [InlineData(false, false, true)]    // a square body walking up into a square wall
+    [InlineData(true, true, true)]      // a round body walking up into a round rock
+    public void ABodyPushedAgainstAWallStaysAtItsFace(bool roundBody, bool roundWall, bool up)
     {
-        if (roundWall) Circle("rock", 2, 0, 0.5f); else Box("wall", 2, 0, 1, 1);
+        var at = up ? new Vector2(0, 2) : new Vector2(2, 0);
+        if (roundWall) Circle("rock", at.x, at.y, 0.5f); else Box("wall", at.x, at.y, 1, 1);
         var body = roundBody ? (Collider2D)Circle("body", 0, 0, 0.3f) : Box("body", 0, 0, 0.6f, 0.6f);
         var rb = body.gameObject.AddComponent<Rigidbody2D>();
         for (var push = 0; push < 3; push++)
         {
-            rb.velocity = new Vector2(3, 0);
+            rb.velocity = up ? new Vector2(0, 3) : new Vector2(3, 0);
             Seconds(1);
-            Assert.Equal(1.2f, rb.position.x, 2);       // the face at 1.5 less the body's half width
+            // The face at 1.5 less the body's half width.
+            Assert.Equal(1.2f, up ? rb.position.y : rb.position.x, 2);
         }
     }
 
