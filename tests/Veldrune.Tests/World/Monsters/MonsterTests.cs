@@ -7,7 +7,7 @@ namespace Veldrune.Tests.World.Monsters;
 [Collection("Globals")]
 public class MonsterTests
 {
-    private static GameObject Template(MapScene s, string npcId) => (GameObject)s.Registry.getGroup("TilePb").Kvs[npcId].go!;
+    internal static GameObject Template(MapScene s, string npcId) => (GameObject)s.Registry.getGroup("TilePb").Kvs[npcId].go!;
 
     /// <summary>A monster of the shipped templates, made at a point of the area the way a wave makes one.</summary>
     internal static Guaic Spawn(MapScene s, string npcId, Vector3 at, GameObject? target, int level = 1)

@@ -47,6 +47,10 @@ public class TowerTests
         var arrow = Assert.Single(Arrows(s));
         Assert.Same(near, arrow.guaic);
         Assert.Same(tower, arrow.npcC);
+        // Its picture points at the raised point of the monster it flies at.
+        var p = arrow.transform.position;
+        var aim = near.transform.position + new Vector3(0, arrow.toHeight * 0.5f, 0);
+        Assert.Equal(Mathf.Atan2(aim.y - p.y, aim.x - p.x) * Mathf.Rad2Deg + arrow.offsetAngle, arrow.transform.rotationZ, 1);
 
         var life = near.curLife;
         Assert.True(s.Host.RunUntil(() => near.curLife < life, 120));
@@ -83,6 +87,31 @@ public class TowerTests
 
         Assert.Empty(Arrows(s));
         Assert.Equal(b.life, b.curLife);
+    }
+
+    [Fact]
+    public void An_arrow_whose_monster_lies_dead_or_is_hidden_on_the_way_is_dropped()
+    {
+        using var s = new MapScene();
+        s.Enter(MapScene.FreshGame());
+        var heroCell = s.Area.downMap!.WorldToCell(s.Hero.position);
+        var tower = Place(s, "jianta", heroCell + new Vector3Int(-4, 4, 0), level: 2);
+        var lying = MonsterTests.Spawn(s, "zhu", Cell(s, heroCell + new Vector3Int(0, 4, 0)), null);
+        var hidden = MonsterTests.Spawn(s, "zhu", Cell(s, heroCell + new Vector3Int(-4, 0, 0)), null);
+        lying.isStart = hidden.isStart = false;
+        var npc = lying.GetComponent<NpcC>()!;
+        npc.stateSps = new[] { npc.stateSps[0], MonsterTests.Template(s, "yezhushiti").GetComponent<NpcC>()!.stateSps[0] };
+        s.Host.Step();
+
+        s.Ui.jiantaAttack(tower, lying);
+        s.Ui.jiantaAttack(tower, hidden);
+        lying.hurt(new Person { gongji = 1000 });
+        Assert.True(lying.isDead && lying.gameObject.activeSelf);
+        hidden.gameObject.SetActive(false);
+        s.Host.Step(3);
+
+        Assert.Empty(Arrows(s));
+        Assert.Equal(hidden.life, hidden.curLife);
     }
 
     [Fact]
