@@ -63,6 +63,15 @@ public class TowerTests
         Assert.Empty(Arrows(s));
         Assert.False(outOfReach.isDead);
         Assert.Equal(outOfReach.life, outOfReach.curLife);
+
+        // A pulled-down tower shoots no more.
+        var late = MonsterTests.Spawn(s, "ji", Cell(s, towerCell + new Vector3Int(1, 1, 0)), null);
+        late.isStart = false;
+        tower.saveData.val = 0;
+        tower.refreshData();
+        s.Host.Step((int)(stats.speed * 60) * 3);
+        Assert.Empty(Arrows(s));
+        Assert.Equal(late.life, late.curLife);
     }
 
     [Fact]
@@ -130,7 +139,15 @@ public class TowerTests
         tower.saveData.val = 0;
         tower.refreshData();
 
-        Assert.True(s.Host.RunUntil(() => target.curLife < target.life, 120));
+        // It lands at its target, not where it passes the other monster.
+        var arrow = Assert.Single(Arrows(s));
+        var last = arrow.transform.position;
+        Assert.True(s.Host.RunUntil(() =>
+        {
+            if (arrow != null) last = arrow.transform.position;
+            return target.curLife < target.life;
+        }, 120));
+        Assert.InRange((last - target.transform.position).magnitude, 0, 1f);
         Assert.Equal(target.life - attack, target.curLife);
         Assert.Equal(inTheWay.life, inTheWay.curLife);
         Assert.Empty(Arrows(s));
