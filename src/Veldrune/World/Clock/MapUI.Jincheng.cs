@@ -26,7 +26,7 @@ public partial class MapUI
     /// <summary>
     /// Runs a timed action: lengthens <paramref name="tm"/> by tiredness, runs the bar for minutes / 40 + 0.1 seconds
     /// of scaled time, then in the frame the bar completes advances the clock and calls <paramref name="action"/> with
-    /// the final minutes. Only the starting button is disabled meanwhile.
+    /// the final minutes, unless those minutes killed the hero. Only the starting button is disabled meanwhile.
     /// </summary>
     public void jincheng(Button? button, int tm, Action<float> action)
     {
@@ -74,7 +74,9 @@ public partial class MapUI
             }
             if (button != null) button.interactable = true;
             addTm(tm);
-            action(tm);
+            // The action's own minutes killed the hero: the game is over, and nothing of the action happens behind
+            // the game-over panel (no travel builds another area, no drops go into the bag).
+            if (!isDead) action(tm);
             SysMenu.i?.stopPlayLoop();
             return false;
         });
