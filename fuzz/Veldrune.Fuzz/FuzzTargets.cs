@@ -253,6 +253,9 @@ public static class FuzzTargets
         // A table that refers to a record another table lost names itself, the record and the missing id: that is
         // where the player's or the designer's fix goes.
         if (Dft.loadError is TableLoadException) return new(Outcome.Refused, message);
+        // Likewise a map that uses a tile its tileset lost: the map names itself, the layer and the cell.
+        if (fileName.EndsWith(".tsj", StringComparison.Ordinal) && message.Contains(".tmj: ", StringComparison.Ordinal))
+            return new(Outcome.Refused, message);
         if (!message.Contains(fileName) && !message.Contains($"\"{stem}\"") && !message.Contains(stem + "/"))
             throw new FuzzFinding($"refused without naming {fileName}: {message}");
         return new(Outcome.Refused, message);
