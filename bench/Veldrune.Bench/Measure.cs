@@ -15,7 +15,7 @@ public static class Measure
     /// <summary>Measured rounds per figure; more rounds steady the median, fewer keep the run short.</summary>
     public static int Rounds = 15;
     /// <summary>Warm-up runs at least this long, and at most <see cref="MaxWarmup"/> when the median will not settle.</summary>
-    public static TimeSpan MinWarmup = TimeSpan.FromSeconds(1);
+    public static TimeSpan MinWarmup = TimeSpan.FromSeconds(2);
     public static TimeSpan MaxWarmup = TimeSpan.FromSeconds(8);
     /// <summary>How near two successive warm-up medians must be to call the figure steady.</summary>
     public const double Steady = 0.05;

@@ -189,7 +189,16 @@ public static class SaveBench
             }
             File.Move(equal + "_", equal, overwrite: true);
         }
-        var s = Measure.Interleaved(5, true, () => Snapshot(), () => SaveLoadFile.Save(data, key, false).Wait(), EqualWrite, () => SaveLoadFile.Load(key));
+        // Where the load's time goes, measured with it: reading and decoding the file, the key check, the reading
+        // itself, the value checks.
+        var file = SaveLoadFile.getFileName(key);
+        var text = File.ReadAllText(file, Encoding.Unicode);
+        var parsed = JsonUtil.toObj<SaveLoadFile.SaveD>(text)!.data!;
+        var all = Measure.Interleaved(5, true, () => Snapshot(), () => SaveLoadFile.Save(data, key, false).Wait(), EqualWrite, () => SaveLoadFile.Load(key),
+            () => File.ReadAllText(file, Encoding.Unicode), () => JsonChecks.firstDuplicateKey(text),
+            () => JsonUtil.toObj<SaveLoadFile.SaveD>(text), () => parsed.unusable());
+        var s = all[..4];
+        var parts = all[4..];
 
         // The background save: the time until Save returns is the player's; the write that follows is the worker's.
         var waited = new List<double>();
@@ -206,12 +215,6 @@ public static class SaveBench
         }
         SaveLoadFile.postToMainThread = MainThread.Post;
 
-        // Where the load's time goes: reading and decoding the file, the key check, the reading itself, the value checks.
-        var file = SaveLoadFile.getFileName(key);
-        var text = File.ReadAllText(file, Encoding.Unicode);
-        var parsed = JsonUtil.toObj<SaveLoadFile.SaveD>(text)!.data!;
-        var parts = Measure.Interleaved(5, true, () => File.ReadAllText(file, Encoding.Unicode), () => JsonChecks.firstDuplicateKey(text),
-            () => JsonUtil.toObj<SaveLoadFile.SaveD>(text), () => parsed.unusable());
 
         var kib = bytes.Length / 1024;
         report.Info($"save snapshot ({kib} KiB file)", s[0].MedianNs, "ns", note: $"alloc {Report.Fmt(s[0].AllocBytes, "B")}");
