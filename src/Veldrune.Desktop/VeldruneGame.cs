@@ -73,7 +73,10 @@ public sealed class VeldruneGame : Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
-    /// <summary>Saves the next drawn frame as a PNG (the back buffer read right after drawing, before it is shown).</summary>
+    /// <summary>
+    /// Saves the next drawn frame as a PNG (the back buffer read right after drawing, before it is shown). The time
+    /// the saving takes is not played as game time.
+    /// </summary>
     public void RequestScreenshot(string pngPath) => _screenshotPath = pngPath;
 
     protected override void LoadContent()
@@ -107,6 +110,9 @@ public sealed class VeldruneGame : Game
             var path = _screenshotPath;
             _screenshotPath = null;
             SaveBackBuffer(path);
+            // Writing the picture is no time of the game's: without this the next frame would catch up on it in a
+            // burst of steps (up to half a second), and a running action bar would jump ahead.
+            ResetElapsedTime();
         }
         base.Draw(gameTime);
     }
