@@ -96,6 +96,7 @@ public class SaveStoreTests
     [InlineData("../victim")]
     [InlineData("GameData/../../victim")]
     [InlineData("..\\victim")]
+    [InlineData("/../victim")]              // a separator as the key's first character
     public void AKeyFromAnEditedCatalogueCannotReachOutsideTheSaveFolder(string key)
     {
         using var f = new SaveFolder();
