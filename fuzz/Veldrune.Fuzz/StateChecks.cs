@@ -35,9 +35,11 @@ public static class StateChecks
         need(faults, "xintai", hero.xintai);
 
         stacks(faults, "bag", hero.bbs);
-        stacks(faults, "building bar", hero.jzs);
+        // The game keeps worn gear, the building bar and containers of items the tables lost (they add nothing and
+        // come back if the item does); the bag drops them on loading.
+        stacks(faults, "building bar", hero.jzs, unknownKept: true);
         if (hero.gjs != null)
-            foreach (var g in hero.gjs) stack(faults, "gear", g);
+            foreach (var g in hero.gjs) stack(faults, "gear", g, unknownKept: true);
         foreach (var (areaId, area) in data.mapSaves)
         {
             if (area?.npcSaves == null) continue;
@@ -46,7 +48,7 @@ public static class StateChecks
                 if (rec == null) { faults.Add($"area {areaId} holds an empty record {key}"); continue; }
                 if (rec.npcId != null && Dftd.npcDirs != null && !Dftd.npcDirs.ContainsKey(rec.npcId))
                     faults.Add($"area {areaId}: record {key} names the unknown object \"{rec.npcId}\"");
-                if (rec.diz != null) stacks(faults, $"storage {key} of area {areaId}", rec.diz);
+                if (rec.diz != null) stacks(faults, $"storage {key} of area {areaId}", rec.diz, unknownKept: true);
             }
         }
         area(faults, data);
@@ -58,21 +60,25 @@ public static class StateChecks
         if (!(v >= 0f && v <= NeedMax)) faults.Add($"the hero's \"{member}\" is {v}, outside 0..{NeedMax}");
     }
 
-    private static void stacks(List<string> faults, string where, WupinDiz? container, int depth = 0)
+    private static void stacks(List<string> faults, string where, WupinDiz? container, bool unknownKept = false, int depth = 0)
     {
         if (container == null) return;
         foreach (var s in container.Wps)
         {
-            stack(faults, where, s);
-            if (s?.diz != null && depth < 8) stacks(faults, where + " > " + s.id, s.diz, depth + 1);
+            stack(faults, where, s, unknownKept || depth > 0);
+            if (s?.diz != null && depth < 8) stacks(faults, where + " > " + s.id, s.diz, true, depth + 1);
         }
     }
 
-    private static void stack(List<string> faults, string where, WpSave? s)
+    private static void stack(List<string> faults, string where, WpSave? s, bool unknownKept = false)
     {
         if (s == null) { faults.Add($"{where} holds an empty stack"); return; }
         var def = s.Dft;
-        if (def == null) { faults.Add($"{where} holds \"{s.id}\", which no item is"); return; }
+        if (def == null)
+        {
+            if (!unknownKept) faults.Add($"{where} holds \"{s.id}\", which no item is");
+            return;
+        }
         if (s.num < 1 || s.num > def.duiNum) faults.Add($"{where} holds {s.num} of \"{s.id}\", outside 1..{def.duiNum}");
         if (def.naijiuTm > 0 && !(s.posunTm >= 0 && s.posunTm <= def.naijiuTm))
             faults.Add($"{where}: \"{s.id}\" is worn {s.posunTm} of its life {def.naijiuTm}");
