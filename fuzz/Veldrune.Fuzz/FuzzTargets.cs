@@ -205,7 +205,9 @@ public static class FuzzTargets
         if (!travelled)
         {
             expectNoExceptions(g);
-            var why = g.Log.Lines.Skip(before).FirstOrDefault(l => l.Level >= LogLevel.Error && l.Message.Contains(fileName));
+            // A map that uses a tile its tileset lost names the map (as at start).
+            var why = g.Log.Lines.Skip(before).FirstOrDefault(l => l.Level >= LogLevel.Error
+                && (l.Message.Contains(fileName) || (fileName.EndsWith(".tsj", StringComparison.Ordinal) && l.Message.Contains(".tmj: ", StringComparison.Ordinal))));
             if (why.Message == null) throw new FuzzFinding("a travel was refused without an error naming the file: " + lastLines(g));
             return new(Outcome.Refused, why.Message);
         }
