@@ -4,10 +4,11 @@ public enum RigidbodyType2D { Dynamic = 0, Kinematic = 1, Static = 2 }
 
 /// <summary>
 /// Moves its object by <see cref="velocity"/> in each fixed step (there is no gravity: the world is seen from above).
-/// A dynamic body is stopped by the non-trigger colliders of other objects: it moves along x, then along y, each as
-/// far as it can without sinking into one of them, and loses the velocity along an axis on which it was stopped.
-/// A collider that already overlaps the body when a step begins does not hold it, so a body placed inside something
-/// can walk out. Kinematic bodies move unhindered; static bodies do not move.
+/// A dynamic body is stopped by the non-trigger colliders of other objects: it moves as far as it can without sinking
+/// into one of them, then slides along what stopped it with the rest of the move (the part pointing into it is
+/// dropped), and loses the velocity pointing into it. A move that points away from or along a contact is never held
+/// by it. A collider that already overlaps the body when a step begins does not hold it, so a body placed inside
+/// something can walk out. Kinematic bodies move unhindered; static bodies do not move.
 /// </summary>
 public sealed class Rigidbody2D : Behaviour
 {
@@ -50,13 +51,29 @@ public sealed class Rigidbody2D : Behaviour
         if (own.Count == 0) { position += delta; return; }
         var walls = Walls(own, delta);
         var start = position;
-        var movedX = Sweep(own, walls, new Vector2(delta.x, 0));
-        Shift(own, new Vector2(movedX, 0));
-        var movedY = Sweep(own, walls, new Vector2(0, delta.y));
-        position = start + new Vector2(movedX, movedY);
-        if (movedX != delta.x) velocity.x = 0;
-        if (movedY != delta.y) velocity.y = 0;
+        var moved = Vector2.zero;
+        var rest = delta;
+        // A few rounds of move-then-slide: one wall, then a second one in a corner, where the body stops.
+        for (var round = 0; round < MaxSlides && rest.sqrMagnitude > 1e-12f; round++)
+        {
+            var f = Sweep(own, walls, rest);
+            var step = rest * f;
+            Shift(own, step);
+            moved += step;
+            if (f >= 1) break;
+            var normal = ContactNormal(own, walls, rest);
+            if (normal == Vector2.zero) break;
+            rest *= 1 - f;
+            var into = Vector2.Dot(rest, normal);
+            if (into >= 0) break;
+            rest -= normal * into;
+            var pushing = Vector2.Dot(velocity, normal);
+            if (pushing < 0) velocity -= normal * pushing;
+        }
+        position = start + moved;
     }
+
+    private const int MaxSlides = 3;
 
     // Scratch lists of the fixed step (everything runs on the main thread); a body step allocates nothing.
     private static readonly List<Collider2D> OwnColliders = new();
@@ -83,8 +100,11 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>The solid pieces near the move that can hold the body, minus those it already overlaps.</summary>
     private List<Shape2D> Walls(List<(Shape2D Shape, int Layer)> own, Vector2 delta)
     {
+        // Sliding turns the move but never lengthens it: every place it reaches lies within its length of the start.
+        var reach = delta.magnitude;
         var area = own[0].Shape.Bounds;
-        foreach (var (s, _) in own) { area = Collider2D.Union(area, s.Bounds); area = Collider2D.Union(area, s.Moved(delta).Bounds); }
+        foreach (var (s, _) in own) area = Collider2D.Union(area, s.Bounds);
+        area = new Rect(area.x - reach, area.y - reach, area.width + 2 * reach, area.height + 2 * reach);
         WallList.Clear();
         Near.Clear();
         Physics2D.Nearby(area, Near);
@@ -101,29 +121,44 @@ public sealed class Rigidbody2D : Behaviour
         return WallList;
     }
 
-    /// <summary>How far along <paramref name="move"/> (one axis) the shapes get before they would sink into a wall.</summary>
+    /// <summary>The part of <paramref name="move"/> (0 to 1) the shapes get along before they would sink into a wall.</summary>
     private static float Sweep(List<(Shape2D Shape, int Layer)> own, List<Shape2D> walls, Vector2 move)
     {
-        var length = move.x != 0 ? move.x : move.y;
-        if (length == 0 || walls.Count == 0) return length;
-        bool Blocked(float f)
-        {
-            var by = move * f;
-            foreach (var (s, _) in own)
-            {
-                var moved = s.Moved(by);
-                foreach (var w in walls) if (Shape2D.Overlap(moved, w, Skin)) return true;
-            }
-            return false;
-        }
-        if (!Blocked(1)) return length;
+        if (walls.Count == 0 || !Blocked(own, walls, move)) return 1;
         float lo = 0, hi = 1;
         for (var i = 0; i < 16; i++)
         {
             var mid = (lo + hi) / 2;
-            if (Blocked(mid)) hi = mid; else lo = mid;
+            if (Blocked(own, walls, move * mid)) hi = mid; else lo = mid;
         }
-        return length * lo;
+        return lo;
+    }
+
+    private static bool Blocked(List<(Shape2D Shape, int Layer)> own, List<Shape2D> walls, Vector2 by)
+    {
+        foreach (var (s, _) in own)
+        {
+            var moved = s.Moved(by);
+            foreach (var w in walls) if (Shape2D.Overlap(moved, w, Skin)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The unit normal, pointing out towards the body, of the walls a little more of <paramref name="move"/> would
+    /// sink it into (summed over them when there are several, as in a corner); zero when there are none.
+    /// </summary>
+    private static Vector2 ContactNormal(List<(Shape2D Shape, int Layer)> own, List<Shape2D> walls, Vector2 move)
+    {
+        var nudge = move.normalized * (2 * Skin);
+        var sum = Vector2.zero;
+        foreach (var (s, _) in own)
+        {
+            var moved = s.Moved(nudge);
+            foreach (var w in walls)
+                if (Shape2D.Overlap(moved, w, Skin)) sum += Shape2D.Normal(s, w);
+        }
+        return sum.sqrMagnitude > 1e-12f ? sum.normalized : Vector2.zero;
     }
 
     private static void Shift(List<(Shape2D Shape, int Layer)> own, Vector2 by)

@@ -52,6 +52,32 @@ internal readonly struct Shape2D
     }
 
     /// <summary>
+    /// The unit normal of the contact between two shapes that touch, pointing from <paramref name="wall"/> towards
+    /// <paramref name="body"/>: along the line between the nearest points, or for boxes across the face they meet at.
+    /// </summary>
+    public static Vector2 Normal(in Shape2D body, in Shape2D wall)
+    {
+        if (body.isCircle && wall.isCircle) return Away(body.center - wall.center);
+        if (!body.isCircle && !wall.isCircle)
+        {
+            var d = body.center - wall.center;
+            // The axis on which they overlap least is the one they meet across.
+            var gapX = body.half.x + wall.half.x - MathF.Abs(d.x);
+            var gapY = body.half.y + wall.half.y - MathF.Abs(d.y);
+            return gapX < gapY ? new Vector2(d.x < 0 ? -1 : 1, 0) : new Vector2(0, d.y < 0 ? -1 : 1);
+        }
+        var (circle, box) = body.isCircle ? (body, wall) : (wall, body);
+        var closest = new Vector2(Math.Clamp(circle.center.x, box.center.x - box.half.x, box.center.x + box.half.x),
+                                  Math.Clamp(circle.center.y, box.center.y - box.half.y, box.center.y + box.half.y));
+        var outOfBox = closest == circle.center
+            ? Normal(Box(circle.center, Vector2.zero), box) // centre inside: out across the nearest face
+            : circle.center - closest;
+        return body.isCircle ? Away(outOfBox) : Away(-outOfBox);
+    }
+
+    private static Vector2 Away(Vector2 d) => d.sqrMagnitude > 1e-12f ? d.normalized : new Vector2(0, 1);
+
+    /// <summary>
     /// Sweeps a circle of <paramref name="castRadius"/> (0: a ray) from <paramref name="origin"/> along the unit vector
     /// <paramref name="dir"/>; the travelled distance at first contact, or -1. A start that already touches gives 0.
     /// </summary>

@@ -113,4 +113,52 @@ public class RigidbodyTests : PhysicsTestBase
         Seconds(1);
         Assert.Equal(2.7f, rb.position.x, 2);
     }
+
+    // A palm trunk (a circle at (1, 0)) or the pond's edge (water cells from x = 1 to the right, y from -5 to 0).
+    private static void Obstacle(string kind)
+    {
+        if (kind == "palm") { Circle("palm", 1, 0, 0.32f); return; }
+        var grid = new GameObject("grid").AddComponent<Grid>();
+        var layer = new GameObject("pond");
+        layer.transform.SetParent(grid.transform, false);
+        var map = layer.AddComponent<Tilemap>();
+        var water = new Tile("water") { colliderType = TileColliderType.Grid };
+        for (var x = 1; x < 4; x++) for (var y = -5; y < 0; y++) map.SetTile(new Vector3Int(x, y), water);
+        layer.AddComponent<TilemapCollider2D>();
+    }
+
+    /// <summary>
+    /// The hero walks straight at the obstacle (the trunk's middle, the nearest point of the pond) until it stands
+    /// against it, then a key points another way for a fifth of a second.
+    /// </summary>
+    [Theory]
+    [InlineData("palm", 0.1f, 0, -1)]      // trunk above-right of the hero's middle: down runs along the trunk
+    [InlineData("palm", 0.1f, 0, 1)]       // up, along and away
+    [InlineData("palm", -0.1f, 0, 1)]      // the mirror: up along the trunk
+    [InlineData("palm", 0.1f, -1, 0)]      // straight back
+    [InlineData("palm", 0.1f, -1, -1)]     // back and down, away
+    [InlineData("palm", 0.1f, 1, -1)]      // right and down: still pressing into it, and sliding round it
+    [InlineData("pond", -1f, 0, 1)]        // along the pond's side, up
+    [InlineData("pond", -1f, 0, -1)]       // along it, down
+    [InlineData("pond", -1f, 1, 1)]        // pressing in and up slides up
+    [InlineData("pond", -1f, -1, 0)]       // away
+    [InlineData("pond", 0.1f, 0, -1)]      // at the pond's top corner: down along its side
+    [InlineData("pond", 0.1f, 1, 1)]       // at the corner, right and up: round it onto the top
+    public void ABodyInContactSlidesAlongItAndLeavesItAtOnce(string kind, float y, float keyX, float keyY)
+    {
+        Obstacle(kind);
+        var rb = Hero(0, y, 0.25f);
+        var aim = (kind == "palm" ? new Vector2(1, 0) : new Vector2(1, Math.Min(y, 0))) - rb.position;
+        for (var i = 0; i < 60; i++) { rb.velocity = aim.normalized * 3; Host.Step(); }
+        var atContact = rb.position;
+        Assert.InRange(atContact.x, 0.3f, 0.8f);          // it reached the obstacle and stopped there
+
+        var key = new Vector2(keyX, keyY).normalized * 3;
+        for (var i = 0; i < 12; i++) { rb.velocity = key; Host.Step(); }
+        var moved = rb.position - atContact;
+        // A free body would go 0.6; sliding keeps at least half of it, and never goes in.
+        Assert.True(moved.magnitude > 0.3f, $"moved only {moved} from {atContact}");
+        Assert.True(Vector2.Dot(moved, key) > 0, $"moved {moved} against the key");
+        Assert.Equal(new[] { "hero" }, Names(Physics2D.OverlapCircleAll(rb.position, 0.24f)));
+    }
 }

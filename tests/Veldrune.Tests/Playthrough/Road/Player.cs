@@ -139,8 +139,8 @@ public sealed class Player
     {
         var walk = new ArrowWalk(Host.Hold, Host.Release, hero(), goal, cornerReach: 0.2f);
         var frames = 0;
-        var lastPos = hero();
         var stuckFrames = 0;
+        var nearest = float.MaxValue;
         var sidestep = 0;
         try
         {
@@ -151,13 +151,14 @@ public sealed class Player
                 var d = walk.SteerFrom(hero());
                 Host.Step();
 
-                var moved = Vector3.Distance(hero(), lastPos);
-                lastPos = hero();
-                stuckFrames = moved < 0.002f ? stuckFrames + 1 : 0;
-                if (stuckFrames > 30)
+                // Held by something in the way: the hero either stands or slides to and fro along it without
+                // getting nearer the goal.
+                var left = Vector3.Distance(hero(), goal);
+                if (left < nearest - 0.02f) { nearest = left; stuckFrames = 0; }
+                else stuckFrames++;
+                if (stuckFrames > 45)
                 {
-                    // Held by something in the way: step back, then sideways (the other side each time), then plan
-                    // again from there.
+                    // Step back, then sideways (the other side each time), then plan again from there.
                     sidestep++;
                     var side = sidestep % 2 == 0 ? 1 : -1;
                     walk.Steer(-d.x, -d.y); Wait(6);
@@ -165,6 +166,7 @@ public sealed class Player
                     Wait(10 + 6 * (sidestep / 2));
                     walk.Plan(hero());
                     stuckFrames = 0;
+                    nearest = Vector3.Distance(hero(), goal);
                 }
             }
         }

@@ -23,8 +23,11 @@ public sealed partial class Road
     public void GoTo(NpcC npc)
     {
         var at = npc.transform.position;
+        Xunit.Sdk.XunitException? first = null;
         try { P.WalkTo(() => HeroAt, at, () => Sensor.last == npc, 20); }
-        catch (Xunit.Sdk.XunitException first)
+        catch (Xunit.Sdk.XunitException e) { first = e; }
+        // Coming to a stop, the hero may slide on past it to something else.
+        if (Sensor.last != npc)
         {
             // Something nearer stands on this side (a pile of dropped things, another object): come at it from
             // another side, the side with the fewest other things first.
@@ -44,7 +47,7 @@ public sealed partial class Road
             {
                 var near = Visible(n => Vector3.Distance(n.transform.position, HeroAt) < 2)
                     .Select(n => $"{n.npcId}@{n.transform.position} state {n.saveData.state}{(n.saveData.isDead ? " dead" : "")}");
-                throw new Xunit.Sdk.XunitException($"{first.Message} to reach {npc.npcId}; the hero is at {Sensor.last?.npcId}; near: {string.Join(", ", near)}");
+                throw new Xunit.Sdk.XunitException($"{first?.Message ?? "walked past"} to reach {npc.npcId}; the hero is at {Sensor.last?.npcId}; near: {string.Join(", ", near)}");
             }
         }
         P.WaitUntil(() => P.CaptionsIn(ObjectButtons).Count > 0, $"the buttons of {npc.npcId}", 5);

@@ -53,7 +53,8 @@ public sealed partial class Road
     private bool PickUpOrGather(string wpId)
     {
         var source = Visible(n => n.npcData is { } d && n.saveData is { } ws && ws.cjNum < d.cjNum
-            && (d.CjWps is { Length: > 0 } drops ? drops.Any(x => x.wpId == wpId) : d.wp?.id == wpId)).FirstOrDefault();
+            && (d.CjWps is { Length: > 0 } drops ? drops.Any(x => x.wpId == wpId) : d.wp?.id == wpId)
+            && !Covered(n)).FirstOrDefault();
         if (source == null) return false;
         GoTo(source);
         var caption = Offers().FirstOrDefault(o => o is "采集" or "拾取")
@@ -63,6 +64,14 @@ public sealed partial class Road
         if (InBag(wpId) <= before) throw new Xunit.Sdk.XunitException($"{caption} at {source.npcId} gave no {wpId}: {string.Join(" / ", Notices())}");
         return true;
     }
+
+    /// <summary>
+    /// Another kind of object lies on the same spot that is no loose item nor a felled tree's stump (a bed built over a dropped coconut): the hero, standing there,
+    /// is at whichever of them the sensor takes first, so this one may never be reached.
+    /// </summary>
+    private bool Covered(NpcC npc) => Visible(o => o != npc && o.npcData is { } d
+        && d.type != NpcType.wp && !(d.type == NpcType.tree && o.saveData is { isDead: true })
+        && Vector3.Distance(o.transform.position, npc.transform.position) < 0.05f).Count > 0;
 
     /// <summary>Fells the nearest tree whose felling gives the item (gathering it out first); false when none is in sight.</summary>
     private bool Fell(string wpId)
