@@ -103,7 +103,11 @@ public partial class MapUI
         if (zzlms != null)
             foreach (var t in zzlms.list)
                 if (t.targetGraphic != null) t.targetGraphic.tint = t == tab && SimC.I?.mt_cheng != null ? TabMark : Color.white;
+        // The detail follows the tab: its first recipe, or nothing (and no craft button) for an empty category, never
+        // a recipe of the tab left behind.
+        curZz = curFlZzs.Count > 0 ? curFlZzs[0] : null;
         refreshLmCtts();
+        refreshZzDetail();
     }
 
     // A tab shows its category on the icon beside its label.
@@ -171,7 +175,12 @@ public partial class MapUI
     public void refreshZzDetail()
     {
         var zz = curZz;
-        if (zz == null) return;
+        if (zzkzzBtn != null) zzkzzBtn.interactable = zz != null && !busyButtons.Contains(zzkzzBtn);
+        if (zz == null)
+        {
+            clearZzDetail();
+            return;
+        }
         var product = firstProduct(zz);
         if (zzkImage != null) zzkImage.sprite = product?.iconSp;
         if (zzkTitle != null) zzkTitle.text = product?.showName ?? "";
@@ -203,6 +212,17 @@ public partial class MapUI
             }
             zzkcls.end();
         }
+        if (topTextGo != null) topTextGo.SetActive(false);
+    }
+
+    private void clearZzDetail()
+    {
+        if (zzkImage != null) zzkImage.sprite = null;
+        if (zzkTitle != null) zzkTitle.text = "";
+        if (zzkDesc != null) zzkDesc.text = "";
+        if (zzkNjText != null) zzkNjText.text = "";
+        if (zzkgjImage != null) zzkgjImage.gameObject.SetActive(false);
+        zzkcls?.clear();
         if (topTextGo != null) topTextGo.SetActive(false);
     }
 }

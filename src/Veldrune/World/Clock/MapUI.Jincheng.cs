@@ -23,6 +23,9 @@ public partial class MapUI
         return tm + (int)extra;
     }
 
+    /// <summary>The buttons whose timed action is running (each stays disabled until it completes).</summary>
+    private readonly HashSet<Button> busyButtons = new();
+
     /// <summary>
     /// Runs a timed action: lengthens <paramref name="tm"/> by tiredness, runs the bar for minutes / 40 + 0.1 seconds
     /// of scaled time, then in the frame the bar completes advances the clock and calls <paramref name="action"/> with
@@ -36,7 +39,7 @@ public partial class MapUI
         if (p.curJingshen <= 10) showMsg("我好困，差点就睡着了".m());
         tm = lengthen(tm, p.curJingshen, p.curNaili);
 
-        if (button != null) button.interactable = false;
+        if (button != null) { button.interactable = false; busyButtons.Add(button); }
         if (jcTimeImg != null)
         {
             jcTimeImg.gameObject.SetActive(true);
@@ -72,7 +75,12 @@ public partial class MapUI
                 jcTimeText.text = "+" + StrUtil.toTime(tm);
                 fadeInOut(jcTimeText);
             }
-            if (button != null) button.interactable = true;
+            if (button != null)
+            {
+                busyButtons.Remove(button);
+                // The crafting window's button stays off while its detail shows no recipe.
+                button.interactable = button != zzkzzBtn || curZz != null;
+            }
             addTm(tm);
             // The action's own minutes killed the hero: the game is over, and nothing of the action happens behind
             // the game-over panel (no travel builds another area, no drops go into the bag).

@@ -185,7 +185,7 @@ public class CraftingTests
     }
 
     [Fact]
-    public void The_window_has_four_tabs_keeps_the_shown_recipe_across_tabs_and_shows_have_over_need()
+    public void The_window_has_four_tabs_each_showing_its_first_recipe_and_shows_have_over_need()
     {
         using var b = new BagScene();
         b.Add("wp_shitou", 3);
@@ -200,7 +200,8 @@ public class CraftingTests
         tabs[1].Press();                                     // tools
         Assert.Equal(new[] { Color.white, MapUI.TabMark, Color.white, Color.white }, tabs.Select(t => t.targetGraphic!.tint));
         Assert.Equal(MapUI.recipesOf(ZzFl.gj), b.Ui.curFlZzs);
-        Assert.Same(MapUI.recipesOf(ZzFl.sh)[0], b.Ui.curZz);
+        Assert.Same(MapUI.recipesOf(ZzFl.gj)[0], b.Ui.curZz);            // the new tab's first, not the old tab's
+        Assert.Equal(MapUI.recipesOf(ZzFl.gj)[0].ToWps![0].wp!.showName, b.Ui.zzkTitle!.text);
         var axeRow = b.Ui.zzwps.list[0];
         Assert.Equal("石斧", axeRow.nameText!.text);
         Assert.Equal(new[] { 1f, 0f }, axeRow.items!.list.Select(c => c.sliderImage!.fillAmount));
@@ -220,6 +221,21 @@ public class CraftingTests
         b.Ui.zzkcls.list[1].Press();
         Assert.True(b.Ui.topTextGo!.activeSelf);
         Assert.Equal("树枝", b.Ui.topText!.text);
+
+        // A category with no recipes shows an empty detail whose craft button does nothing.
+        var buildings = Dftd.zzs.Where(kv => kv.Value.fl == ZzFl.jz).Select(kv => (Dftd.zzs.IndexOf(kv.Key), kv)).ToList();
+        try
+        {
+            foreach (var (_, kv) in buildings) Dftd.zzs.Remove(kv.Key);
+            tabs[3].Press();
+            Assert.Null(b.Ui.curZz);
+            Assert.Equal("", b.Ui.zzkTitle.text);
+            Assert.Empty(b.Ui.zzkcls.list.Where(m => m.gameObject.activeSelf));
+            Assert.False(b.Ui.zzkzzBtn.interactable);
+        }
+        finally { foreach (var (at, kv) in buildings) Dftd.zzs.Insert(at, kv.Key, kv.Value); }
+        tabs[1].Press();
+        Assert.True(b.Ui.zzkzzBtn.interactable);
 
         // Recipes of no tab never show; station recipes are only offered at their stations.
         foreach (var tab in tabs)
