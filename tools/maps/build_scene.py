@@ -61,10 +61,14 @@ def game_screen():
         button("TaskLine", "", rect((1, 1), pivot=(1, 1), pos=(-16, -16), size=(320, 48))),
         button("HelpButton", "帮助", rect((1, 1), pivot=(1, 1), pos=(-348, -16), size=(88, 48))),
     ]
-    action_bar = node("ActionBar", rect((0.5, 0), pivot=(0.5, 0), pos=(0, 240), size=(320, 22)), [],
-                      [node("Back", stretch(-3), [image("ui/bar_bg", sliced=True, raycast=False)], active=False),
-                       node("Fill", stretch(), [image("ui/bar_fill", raycast=False, filled=True)], active=False),
-                       label("Minutes", "", rect(pos=(0, 34), size=(200, 36)), 24, ACCENT)])
+    # Above the right end of the bag panel, clear of the storage and container panels over its left end. Its box
+    # holds the bar and the minutes shown after it, and the object's panel keeps off the whole box.
+    bar = rect((0, 0), (1, 0), (0.5, 0), (0, 3), (-6, 22))
+    action_bar = node("ActionBar", rect((0, 0), pivot=(0, 0), pos=(700, 236), size=(320, 64)), [],
+                      [node("Back", rect((0, 0), (1, 0), (0.5, 0), (0, 0), (0, 28)),
+                            [image("ui/bar_bg", sliced=True, raycast=False)], active=False),
+                       node("Fill", bar, [image("ui/bar_fill", raycast=False, filled=True)], active=False),
+                       label("Minutes", "", rect((0.5, 1), pivot=(0.5, 1), size=(200, 34)), 24, ACCENT)])
     # Above the sleeping hero, clear of the bed's panel beside them and of the notices at the top.
     sleep = node("SleepPanel", rect(pos=(0, 115), size=(360, 110)), [image("ui/panel", PANEL, sliced=True)],
                  [label("Title", "睡觉中……", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -10), size=(300, 36)), 26),

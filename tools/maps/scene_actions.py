@@ -12,14 +12,20 @@ from scene_kit import ACCENT, INK, PANEL, button, image, label, node, rect, stre
 def fill(huds, fields, templates, base):
     by_name = {h["name"]: h for h in huds}
 
-    # Beside the object: the panel's left edge sits a little right of the object, its middle at the object's height.
+    # Beside the object: the panel's left edge sits a little right of the object, its middle at the object's height;
+    # it moves aside to keep off the hero and the panels named below.
     title = node("Title", rect((0, 1), pivot=(0, 1), pos=(0, 0), size=(280, 40)),
                  [image("ui/panel", PANEL, sliced=True, raycast=False)],
                  [label("Text", "", stretch(6), 22, ACCENT)], active=False)
     buttons = node("List", rect((0, 1), pivot=(0, 1), pos=(0, -46), size=(160, 300)),
                    [{"type": "VerticalLayoutGroup", "fields": {"spacing": 6, "childForceExpandHeight": False}}])
     panel = node("Panel", rect((0, 0), pivot=(0, 1), size=(280, 340)),
-                 [{"type": "ScreenBeside", "fields": {"offset": {"x": 0.6, "y": 0.55}}}], [title, buttons])
+                 [{"type": "ScreenBeside", "fields": {
+                     "offset": {"x": 0.6, "y": 0.55}, "hero": {"ref": "SimC/Hero"},
+                     # Kept in sight under the panel: the bag and what opens above it, and the action bar.
+                     "keepClear": [{"ref": base + p} for p in ("/Bag/BagPanel", "/Bag/ContainerPanel",
+                                                               "/Storage/StoragePanel", "/ActionBar")]}}],
+                 [title, buttons])
     by_name["ObjectButtons"].setdefault("children", []).append(panel)
     fields.update({
         "cjPb": {"ref": base + "/Templates/ActionButton"},

@@ -3,15 +3,20 @@ container list, the storage panel, the item info box, the gear bar and the craft
 
 Layout on the 1280 x 720 reference:
   bottom left   the bag and crafting buttons, the gear bar above them, the info box above that;
-  bottom centre the bag panel (a scrolling grid of slots), the item buttons to its right, and above its left half
-                either the carried container's contents or the storage panel (clear of the object's buttons beside
-                the hero in the middle);
+  bottom        right of those buttons the bag panel (a scrolling grid of slots and, at its right end, the buttons
+                of the selected item), and above its left end either the carried container's contents or the storage
+                panel (clear of the object's buttons beside the hero in the middle);
   centre        the crafting window: tabs, the recipe list on the left, the recipe detail on the right.
 """
 from scene_kit import ACCENT, DIM, INK, PANEL, button, image, label, node, rect, stretch, text
 
 SLOT = 72
 SLOT_INK = "#3a2a10"
+# The bag panel: eight columns of slots (and their padding), then the item buttons' column. At 900 x 680 the canvas is
+# 1104 units wide, and the panel, from x = 280, still ends inside it.
+ITEM_BUTTON_W = 150
+BAG_VIEW_W = 8 * SLOT + 7 * 6 + 8
+BAG_W = 8 + BAG_VIEW_W + 8 + ITEM_BUTTON_W + 8
 
 
 def wajitem(path, **slots):
@@ -145,17 +150,20 @@ def extend(screen, base):
     huds["Bag"]["children"] = [
         button("BagButton", "背包", rect((0, 0), pivot=(0, 0), pos=(16, 16), size=(120, 60)), my=True, size=24),
         button("CraftButton", "制作", rect((0, 0), pivot=(0, 0), pos=(146, 16), size=(120, 60)), my=True, size=24),
-        node("BagPanel", rect((0.5, 0), pivot=(0.5, 0), pos=(-20, 12), size=(720, 206)),
+        # Right of the two buttons, whatever the window's shape; the selected item's buttons are a column inside
+        # the panel's right end, beside the slots, and close with it.
+        node("BagPanel", rect((0, 0), pivot=(0, 0), pos=(280, 12), size=(BAG_W, 206)),
              [image("ui/panel", PANEL, sliced=True), {"type": "Button", "fields": {"transition": "None"}},
               hot_keys(["B"], bag + "/BagButton")],
              [label("Weight", "kg 0/15", rect((0, 1), pivot=(0, 1), pos=(16, -6), size=(200, 32)), 22, ACCENT, "MiddleLeft"),
-              button("Info", "详情", rect((1, 1), pivot=(1, 1), pos=(-10, -6), size=(90, 32)), size=18),
-              grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 8), (-16, -48)), bag + "/BagPanel/View/Content",
-                        blank=True)]),
-        node("ItemButtons", rect((0.5, 0), pivot=(0, 0), pos=(348, 12), size=(150, 206)),
-             [{"type": "VerticalLayoutGroup", "fields": {"spacing": 4, "childControlHeight": False,
-                                                         "childForceExpandHeight": False, "childAlignment": "LowerLeft"}}]),
-        node("ContainerPanel", rect((0.5, 0), pivot=(0, 0), pos=(-380, 226), size=(370, 206)),
+              button("Info", "详情", rect((0, 1), pivot=(0, 1), pos=(BAG_VIEW_W - 90, -6), size=(90, 32)), size=18),
+              grid_view("View", rect((0, 0), (0, 1), (0, 0), (8, 8), (BAG_VIEW_W, -48)), bag + "/BagPanel/View/Content",
+                        blank=True),
+              node("ItemButtons", rect((1, 0), pivot=(1, 0), pos=(-8, 8), size=(ITEM_BUTTON_W, 190)),
+                   [{"type": "VerticalLayoutGroup", "fields": {"spacing": 4, "childControlHeight": False,
+                                                               "childForceExpandHeight": False,
+                                                               "childAlignment": "UpperLeft"}}])]),
+        node("ContainerPanel", rect((0, 0), pivot=(0, 0), pos=(280, 226), size=(370, 206)),
              [image("ui/panel", PANEL, sliced=True)],
              [label("Title", "里面的东西", rect((0, 1), pivot=(0, 1), pos=(16, -4), size=(300, 28)), 18, DIM, "MiddleLeft"),
               grid_view("View", rect((0, 0), (1, 1), (0.5, 0), (0, 6), (-16, -36)), bag + "/ContainerPanel/View/Content")],
@@ -163,7 +171,7 @@ def extend(screen, base):
     ]
     storage = base + "/Storage"
     huds["Storage"]["children"] = [
-        node("StoragePanel", rect((0.5, 0), pivot=(0, 0), pos=(-380, 226), size=(370, 206)),
+        node("StoragePanel", rect((0, 0), pivot=(0, 0), pos=(280, 226), size=(370, 206)),
              [image("ui/panel", PANEL, sliced=True)],
              [label("Title", "储物", rect((0, 1), pivot=(0, 1), pos=(16, -6), size=(300, 32)), 22, ACCENT, "MiddleLeft"),
               button("StoreAll", "全部存放", rect((1, 1), pivot=(1, 1), pos=(-10, -6), size=(130, 34)), size=18),
@@ -232,7 +240,7 @@ def extend(screen, base):
         "downBlGo": {"ref": bag + "/ContainerPanel"},
         "downBlParent": {"ref": bag + "/ContainerPanel/View/Content"},
         "jgItemPb": {"ref": tpl + "/ItemButton"},
-        "jgItemParent": {"ref": bag + "/ItemButtons"},
+        "jgItemParent": {"ref": bag + "/BagPanel/ItemButtons"},
         "ckItemPb": {"ref": tpl + "/BagRow"},
         "ckItemParent": {"ref": storage + "/StoragePanel/View/Content"},
         "ckGo": {"ref": storage + "/StoragePanel"},

@@ -208,7 +208,7 @@ public sealed class SoakPlayer
         var pressed = PressIn(BagPanel + "/BagPanel", name);
         if (!pressed) return false;
         var before = Data.tmFen;
-        if (!PressAny(BagPanel + "/ItemButtons", which)) return false;
+        if (!PressAny(BagPanel + "/BagPanel/ItemButtons", which)) return false;
         WaitOut();
         return Data.tmFen > before || true;
     }
@@ -323,7 +323,7 @@ public sealed class SoakPlayer
         {
             var before = Hero.curBaofu;
             UseItem(food, c => c is "吃" or "生吃");
-            if (Hero.curBaofu <= before) Note($"could not eat {food.Dft!.showName}: the bag offers {string.Join(",", CaptionsIn(BagPanel + "/ItemButtons"))}");
+            if (Hero.curBaofu <= before) Note($"could not eat {food.Dft!.showName}: the bag offers {string.Join(",", CaptionsIn(BagPanel + "/BagPanel/ItemButtons"))}");
             return;
         }
         Forage();

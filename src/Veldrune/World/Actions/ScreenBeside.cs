@@ -4,8 +4,11 @@ namespace Veldrune.World.Actions;
 
 /// <summary>
 /// Keeps a panel of the game screen beside a map object as the camera moves: its pivot sits at the object's screen
-/// point moved by <see cref="offset"/> world units to the right (or past the right edge of the object's picture) and up. Near the right edge of the window the panel
-/// turns to the object's left side, so it never leaves the screen.
+/// point moved by <see cref="offset"/> world units to the right (or past the right edge of the object's picture) and up.
+/// Where that puts it over the hero's picture, over a shown panel of <see cref="keepClear"/> or past the window's right
+/// edge, it tries the object's left side, then beside the hero's own picture, right and left, and takes the first place
+/// that covers nothing (the least covering one when every place covers something). A long column rises to stay above
+/// the window's bottom edge and the panels below it.
 /// </summary>
 public class ScreenBeside : Behaviour
 {
@@ -13,6 +16,10 @@ public class ScreenBeside : Behaviour
     [NonSerialized] public Transform? target;
     /// <summary>World units from the object to the panel's pivot (mirrored on the left side).</summary>
     public Vector2 offset = new(0.6f, 0.55f);
+    /// <summary>The hero, whose picture the panel never covers.</summary>
+    public Transform? hero;
+    /// <summary>Panels the panel keeps off while they are shown (the bag, the storage, the action bar).</summary>
+    public List<RectTransform> keepClear = new();
 
     /// <summary>World units kept between the object's picture and the panel.</summary>
     public const float EdgeGap = 0.08f;
@@ -29,20 +36,35 @@ public class ScreenBeside : Behaviour
         var cam = Camera.main;
         if (target == null || cam == null || transform is not RectTransform rt) return;
         var at = target.position;
-        // Clear of the object's picture: at least the offset from its middle, and past the sprite's edges.
-        float leftX = at.x - offset.x, rightX = at.x + offset.x;
-        var sr = target.GetComponent<SpriteRenderer>();
-        if (sr != null && sr.sprite != null)
+        var y = at.y + offset.y;
+        var (objLeft, objRight) = pictureSides(target, at.x - offset.x, at.x + offset.x);
+        Rect? heroRect = hero != null ? screenRect(cam, hero) : null;
+        Span<(float x, int side)> places = stackalloc (float, int)[4];
+        places[0] = (objRight, 0);
+        places[1] = (objLeft, 1);
+        var count = 2;
+        if (hero != null && hero != target)
         {
-            var b = sr.bounds;
-            leftX = Math.Min(leftX, b.xMin - EdgeGap);
-            rightX = Math.Max(rightX, b.xMax + EdgeGap);
+            var (heroLeft, heroRight) = pictureSides(hero, hero.position.x - offset.x, hero.position.x + offset.x);
+            places[count++] = (heroRight, 0);
+            places[count++] = (heroLeft, 1);
         }
-        var right = cam.WorldToScreenPoint(new Vector3(rightX, at.y + offset.y, 0));
-        var width = rt.rect.width * rt.lossyScale.x;
-        var onLeft = right.x + width > Screen.width;
-        var p = onLeft ? cam.WorldToScreenPoint(new Vector3(leftX, at.y + offset.y, 0)) : right;
-        var side = onLeft ? 1 : 0;
+
+        var best = -1;
+        var bestCost = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            place(cam, rt, places[i].x, y, places[i].side);
+            var cost = covering(rt, heroRect);
+            if (cost < bestCost) { best = i; bestCost = cost; }
+            if (cost == 0) return;
+        }
+        if (best != count - 1) place(cam, rt, places[best].x, y, places[best].side);
+    }
+
+    private void place(Camera cam, RectTransform rt, float worldX, float worldY, int side)
+    {
+        var p = cam.WorldToScreenPoint(new Vector3(worldX, worldY, 0));
         rt.pivot = new Vector2(side, rt.pivot.y);
         rt.position = new Vector3(p.x, p.y, 0);
         // The title and the buttons keep to the side next to the object.
@@ -54,6 +76,94 @@ public class ScreenBeside : Behaviour
             c.pivot = new Vector2(side, c.pivot.y);
         }
         keepOnScreen(rt);
+        riseAbove(rt);
+    }
+
+    /// <summary>The world x of the left and right edges of an object's pictures, at least the given ones out.</summary>
+    private static (float left, float right) pictureSides(Transform t, float left, float right)
+    {
+        var sr = t.GetComponent<SpriteRenderer>();
+        if (sr != null && sr.sprite != null)
+        {
+            var b = sr.bounds;
+            left = Math.Min(left, b.xMin - EdgeGap);
+            right = Math.Max(right, b.xMax + EdgeGap);
+        }
+        return (left, right);
+    }
+
+    /// <summary>The screen rectangle of the shown pictures of an object and its children (a layered hero has several).</summary>
+    private static Rect? screenRect(Camera cam, Transform t)
+    {
+        Rect? r = null;
+        foreach (var sr in t.GetComponentsInChildren<SpriteRenderer>(false))
+        {
+            if (sr.sprite == null) continue; // a layered hero draws its rigs' pictures itself, their renderers off
+            var b = sr.bounds;
+            var lo = cam.WorldToScreenPoint(new Vector3(b.xMin, b.yMin, 0));
+            var hi = cam.WorldToScreenPoint(new Vector3(b.xMax, b.yMax, 0));
+            r = union(r, new Rect(lo.x, lo.y, hi.x - lo.x, hi.y - lo.y));
+        }
+        return r;
+    }
+
+    /// <summary>
+    /// How much of what must stay in sight the panel's shown parts cover: the hero's picture (weighed heavily), the
+    /// shown keep-clear panels and the part past the window's edges, in square pixels.
+    /// </summary>
+    private float covering(RectTransform rt, Rect? heroRect)
+    {
+        if (shownRect(rt) is not { } shown) return 0;
+        var cost = 0f;
+        if (heroRect is { } h) cost += 100 * overlapArea(shown, h);
+        foreach (var k in keepClear)
+            if (keptRect(k) is { } kr) cost += overlapArea(shown, kr);
+        var inside = overlapArea(shown, new Rect(0, 0, Screen.width, Screen.height));
+        cost += 10 * (shown.width * shown.height - inside);
+        return cost;
+    }
+
+    private static float overlapArea(Rect a, Rect b)
+    {
+        var w = Math.Min(a.xMax, b.xMax) - Math.Max(a.xMin, b.xMin);
+        var h = Math.Min(a.yMax, b.yMax) - Math.Max(a.yMin, b.yMin);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
+
+    private static Rect union(Rect? a, Rect b)
+    {
+        if (a is not { } r) return b;
+        var x0 = Math.Min(r.xMin, b.xMin); var y0 = Math.Min(r.yMin, b.yMin);
+        return new Rect(x0, y0, Math.Max(r.xMax, b.xMax) - x0, Math.Max(r.yMax, b.yMax) - y0);
+    }
+
+    /// <summary>
+    /// The screen box of a shown keep-clear panel: its own box, whether or not it draws anything now (the action bar's
+    /// box holds the bar and its minutes, shown only for a while, and the panel should not jump when they come), and
+    /// its shown children's boxes.
+    /// </summary>
+    private static Rect? keptRect(RectTransform k)
+    {
+        if (!k.gameObject.activeInHierarchy) return null;
+        Rect? r = k.WorldRect;
+        foreach (Transform child in k)
+            if (child.gameObject.activeSelf && child is RectTransform c && c.GetComponent<Graphic>() is { enabled: true })
+                r = union(r, c.WorldRect);
+        return r;
+    }
+
+    /// <summary>The screen box of the panel's shown parts; a laid-out column counts by its items, not by its own box.</summary>
+    private static Rect? shownRect(RectTransform rt)
+    {
+        Rect? r = null;
+        foreach (Transform child in rt)
+        {
+            if (!child.gameObject.activeSelf || child is not RectTransform c) continue;
+            foreach (Transform item in c)
+                if (item.gameObject.activeSelf && item is RectTransform i) r = union(r, i.WorldRect);
+            if (c.GetComponent<LayoutGroup>() == null) r = union(r, c.WorldRect);
+        }
+        return r;
     }
 
     /// <summary>Pixels kept between the panel's shown parts and the window's top and bottom edges.</summary>
@@ -65,25 +175,23 @@ public class ScreenBeside : Behaviour
     /// </summary>
     private static void keepOnScreen(RectTransform rt)
     {
-        float low = float.MaxValue, high = float.MinValue;
-        foreach (Transform child in rt)
-        {
-            if (!child.gameObject.activeSelf || child is not RectTransform c) continue;
-            // A laid-out column counts by its items, not by its own box (which may reach below the last button).
-            foreach (Transform item in c)
-            {
-                if (!item.gameObject.activeSelf || item is not RectTransform r) continue;
-                var w = r.WorldRect;
-                low = Math.Min(low, w.yMin);
-                high = Math.Max(high, w.yMax);
-            }
-            if (c.GetComponent<LayoutGroup>() != null) continue;
-            var own = c.WorldRect;
-            low = Math.Min(low, own.yMin);
-            high = Math.Max(high, own.yMax);
-        }
-        if (low == float.MaxValue || low >= ScreenMargin) return;
-        var lift = Math.Min(ScreenMargin - low, Math.Max(0, Screen.height - ScreenMargin - high));
+        if (shownRect(rt) is not { } shown || shown.yMin >= ScreenMargin) return;
+        var lift = Math.Min(ScreenMargin - shown.yMin, Math.Max(0, Screen.height - ScreenMargin - shown.yMax));
         if (lift > 0) rt.position += new Vector3(0, lift, 0);
+    }
+
+    /// <summary>
+    /// The panel rises above a shown keep-clear panel under its lower end (the bag below a long column), as far as
+    /// the window's top edge allows.
+    /// </summary>
+    private void riseAbove(RectTransform rt)
+    {
+        foreach (var k in keepClear)
+        {
+            if (shownRect(rt) is not { } shown || keptRect(k) is not { } kr || !shown.Overlaps(kr)) continue;
+            if (kr.yMax >= shown.yMax) continue; // not below it: rising would not clear it
+            var lift = Math.Min(kr.yMax + ScreenMargin - shown.yMin, Math.Max(0, Screen.height - ScreenMargin - shown.yMax));
+            if (lift > 0) rt.position += new Vector3(0, lift, 0);
+        }
     }
 }

@@ -129,9 +129,9 @@ public sealed partial class Road
     {
         var name = Dftd.wps[wpId].name!;
         P.PressIn(BagPanel + "/BagPanel", name);
-        P.WaitUntil(() => P.CaptionsIn(BagPanel + "/ItemButtons").Contains(caption), $"the bag to offer \"{caption}\" for {name}", 2);
+        P.WaitUntil(() => P.CaptionsIn(BagPanel + "/BagPanel/ItemButtons").Contains(caption), $"the bag to offer \"{caption}\" for {name}", 2);
         var before = Data.tmFen;
-        P.PressIn(BagPanel + "/ItemButtons", caption);
+        P.PressIn(BagPanel + "/BagPanel/ItemButtons", caption);
         P.Wait(5);
         if (ActionBarShown()) WaitForAction(before, caption + " " + name);
     }

@@ -111,6 +111,63 @@ public class ProximityTests
         Assert.Empty(a.Labels());
     }
 
+    /// <summary>
+    /// Wherever the hero stands at an object, the object's title and buttons leave the hero's picture, the open bag
+    /// and the action bar in sight, and stay inside the window.
+    /// </summary>
+    [Theory]
+    [InlineData("shuikeng", -0.6f, 0f)]     // the water hole: from its left, its right and below
+    [InlineData("shuikeng", 0.6f, 0f)]
+    [InlineData("shuikeng", 0f, -0.6f)]
+    [InlineData("hailuo", -0.4f, -0.2f)]    // a clam on the shore
+    [InlineData("hailuo", 0.4f, -0.2f)]
+    [InlineData("dashu", 0.5f, -0.3f)]      // a tree, from its right and from above
+    [InlineData("dashu", 0f, 0.5f)]
+    [InlineData("haitan", 0f, 0.2f)]        // the shore's four fishing buttons
+    public void The_objects_panel_covers_neither_the_hero_nor_the_bag_nor_the_action_bar(string npcId, float dx, float dy)
+    {
+        using var a = new ActionScene();
+        var npc = a.S.Objects().Where(n => n.npcId == npcId && n.gameObject.activeInHierarchy).OrderBy(n => n.transform.position.x).First();
+        a.S.Hero.position = npc.transform.position + new Vector3(dx, dy, 0);
+        a.Sensor.triggerNear();
+        a.S.Host.Step(3);
+        Assert.Same(npc, a.Sensor.last);
+        Assert.True(a.Ui.downPanelGo!.activeSelf);
+
+        var cam = Camera.main!;
+        Rect? hero = null;
+        foreach (var sr in a.S.Hero.GetComponentsInChildren<SpriteRenderer>(false))
+        {
+            if (sr.sprite == null) continue;
+            var lo = cam.WorldToScreenPoint(new Vector3(sr.bounds.xMin, sr.bounds.yMin, 0));
+            var hi = cam.WorldToScreenPoint(new Vector3(sr.bounds.xMax, sr.bounds.yMax, 0));
+            hero = Union(hero, new Rect(lo.x, lo.y, hi.x - lo.x, hi.y - lo.y));
+        }
+        Assert.NotNull(hero);
+        var parts = new List<(string, Rect)>();
+        if (a.Ui.topTitleGo!.activeSelf) parts.Add(("the title", ((RectTransform)a.Ui.topTitleGo.transform).WorldRect));
+        parts.AddRange(a.Buttons().Select(b => (b.nameText!.text, ((RectTransform)b.transform).WorldRect)));
+        Assert.NotEmpty(parts);
+        var keep = new (string, Rect)[]
+        {
+            ("the hero", hero!.Value),
+            ("the bag", ((RectTransform)a.Ui.downPanelGo.transform).WorldRect),
+            ("the action bar", ((RectTransform)UIDriver.Get("SimC/MapUI/ActionBar").transform).WorldRect),
+        };
+        var screen = new Rect(0, 0, Screen.width, Screen.height);
+        foreach (var (what, r) in parts)
+        {
+            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= screen.xMax && r.yMax <= screen.yMax, $"{what} at {Box(r)} leaves the window");
+            foreach (var (other, k) in keep) Assert.False(r.Overlaps(k), $"{what} at {Box(r)} covers {other} at {Box(k)}");
+        }
+    }
+
+    private static string Box(Rect r) => $"({r.x:0}, {r.y:0}) {r.width:0}x{r.height:0}";
+
+    private static Rect Union(Rect? a, Rect b) => a is not { } r ? b
+        : new Rect(Math.Min(r.xMin, b.xMin), Math.Min(r.yMin, b.yMin),
+                   Math.Max(r.xMax, b.xMax) - Math.Min(r.xMin, b.xMin), Math.Max(r.yMax, b.yMax) - Math.Min(r.yMin, b.yMin));
+
     [Fact]
     public void The_object_the_hero_is_at_is_drawn_with_a_light_border()
     {

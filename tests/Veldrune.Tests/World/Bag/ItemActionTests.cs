@@ -54,6 +54,51 @@ public class ItemActionTests
     }
 
     [Theory]
+    [InlineData(KeyCode.B)]     // the hot key
+    [InlineData(KeyCode.None)]  // the bag button
+    public void Closing_the_bag_takes_the_selected_items_buttons_with_it(KeyCode key)
+    {
+        using var b = new BagScene();
+        UIDriver.Get("SysMenu/Title").SetActive(false);  // as in a game: the title screen is gone
+        var cake = b.Add("wp_pingguo", 2);
+        b.S.Host.Step(2);
+        b.Click(cake);
+        var eat = b.ItemButton("吃");
+        b.S.Host.Step();
+        UILayout.LayoutAllCanvases();
+        var at = ((RectTransform)eat.transform).WorldRect.center;
+        Assert.True(Hit(at) == eat, $"at {at} the pointer reaches {Hit(at)?.name ?? "nothing"}: {string.Join(", ", EventSystem.current.RaycastAll(at).Select(h => PathOf(h.gameObject.transform)))}");                    // the button is on top where it is drawn
+
+        void ToggleBag()
+        {
+            if (key != KeyCode.None) UIDriver.Key(b.S.Host, key);
+            else UIDriver.Click(b.S.Host, "SimC/MapUI/Bag/BagButton");
+        }
+        ToggleBag();
+        Assert.False(b.Ui.downPanelGo!.activeSelf);
+        Assert.False(eat.gameObject.activeInHierarchy);
+        b.S.Host.PointAt(at);
+        b.S.Host.Step();
+        b.S.Host.ClickAndStep(at);
+        Assert.True(eat.interactable);                 // no eating started through a closed bag
+        Assert.False(b.Ui.jcTimeImg!.gameObject.activeSelf);
+        Assert.Equal(2, cake.num);
+
+        ToggleBag();                                   // open again: the selection and its buttons are back
+        Assert.True(eat.gameObject.activeInHierarchy);
+        Assert.Equal(new[] { "吃" }, b.ItemButtons);
+    }
+
+    private static string PathOf(Transform? t) => t == null ? "" : PathOf(t.parent) + "/" + t.name;
+
+    /// <summary>The button the pointer reaches at a screen point, if any.</summary>
+    private static Button? Hit(Vector2 at)
+    {
+        var hits = EventSystem.current.RaycastAll(at);
+        return hits.Count > 0 ? hits[0].gameObject.GetComponentInParent<Button>() : null;
+    }
+
+    [Theory]
     [InlineData("wp_pingguo", 99f, 50f, 100f, 52f)]    // satiety clamped at the top
     [InlineData("wp_haizao", 50f, 0.5f, 54f, 0f)]      // raw: mood clamped at the bottom
     [InlineData("wp_kaoroukuai", 10f, 98f, 32f, 100f)]
