@@ -29,6 +29,9 @@ ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 MAIN = os.path.join(ROOT, "content", "scene", "main.json")
 
 
+TOPIC_INK = "#3a2208"
+
+
 def game_screen():
     base = "SimC/MapUI"
     task_row = node("TaskRow", rect(size=(560, 72)),
@@ -40,7 +43,9 @@ def game_screen():
                     [label("Name", "", rect((0, 1), (1, 1), (0, 1), (14, -6), (-80, 30)), 24, INK, "MiddleLeft"),
                      label("Desc", "", rect((0, 0), (1, 0), (0, 0), (14, 6), (-80, 34)), 18, DIM, "MiddleLeft"),
                      label("Done", "✔", rect((1, 0.5), pivot=(1, 0.5), pos=(-16, 0), size=(48, 48)), 36, "#7bd389")])
-    help_button = button("HelpPage", "", rect(size=(200, 40)), my=True, size=20)
+    # A topic's name in dark ink on the orange face: light text on orange is hard to read.
+    help_button = button("HelpPage", "", rect(size=(200, 40)), my=True, size=21)
+    help_button["children"][0]["components"][0]["fields"]["color"] = TOPIC_INK
     help_button["components"].append({"type": "LayoutElement", "fields": {"preferredHeight": 40}})
     templates = node("Templates", rect(), children=[task_row, help_button], active=False)
 
@@ -61,14 +66,17 @@ def game_screen():
         button("TaskLine", "", rect((1, 1), pivot=(1, 1), pos=(-16, -16), size=(320, 48))),
         button("HelpButton", "帮助", rect((1, 1), pivot=(1, 1), pos=(-348, -16), size=(88, 48))),
     ]
-    # Above the right end of the bag panel, clear of the storage and container panels over its left end. Its box
-    # holds the bar and the minutes shown after it, and the object's panel keeps off the whole box.
-    bar = rect((0, 0), (1, 0), (0.5, 0), (0, 3), (-6, 22))
-    action_bar = node("ActionBar", rect((0, 0), pivot=(0, 0), pos=(700, 236), size=(320, 64)), [],
-                      [node("Back", rect((0, 0), (1, 0), (0.5, 0), (0, 0), (0, 28)),
+    # In the bag panel's top row, between its weight and its info button (at the bottom of the map while the bag is
+    # closed), clear of the object's buttons beside the hero; inside the crafting window while that is open. The bar
+    # takes the left of its box, the minutes shown after it the right.
+    bar = rect((0, 0.5), (0.7, 0.5), (0.5, 0.5), (0, 0), (-6, 20))
+    action_bar = node("ActionBar", rect((0, 0), pivot=(0, 0), pos=(510, 182), size=(290, 28)),
+                      [{"type": "DockWhileShown", "fields": {"window": {"ref": base + "/Crafting/CraftWindow"},
+                                                             "spot": {"ref": base + "/Crafting/CraftWindow/BarSpot"}}}],
+                      [node("Back", rect((0, 0.5), (0.7, 0.5), (0.5, 0.5), (0, 0), (0, 26)),
                             [image("ui/bar_bg", sliced=True, raycast=False)], active=False),
                        node("Fill", bar, [image("ui/bar_fill", raycast=False, filled=True)], active=False),
-                       label("Minutes", "", rect((0.5, 1), pivot=(0.5, 1), size=(200, 34)), 24, ACCENT)])
+                       label("Minutes", "", rect((0.7, 0), (1, 1), (0.5, 0.5), (0, 0), (0, 0)), 22, ACCENT)])
     # Above the sleeping hero, clear of the bed's panel beside them and of the notices at the top.
     sleep = node("SleepPanel", rect(pos=(0, 115), size=(360, 110)), [image("ui/panel", PANEL, sliced=True)],
                  [label("Title", "睡觉中……", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -10), size=(300, 36)), 26),

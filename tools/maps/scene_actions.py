@@ -22,9 +22,15 @@ def fill(huds, fields, templates, base):
     panel = node("Panel", rect((0, 0), pivot=(0, 1), size=(280, 340)),
                  [{"type": "ScreenBeside", "fields": {
                      "offset": {"x": 0.6, "y": 0.55}, "hero": {"ref": "SimC/Hero"},
-                     # Kept in sight under the panel: the bag and what opens above it, and the action bar.
+                     # Kept in sight beside the panel: the bag and what opens above it, the action bar, the crafting window
+                     # the sleep panel over the sleeping hero, the status bar with its icons, the building bar, the task line
                      "keepClear": [{"ref": base + p} for p in ("/Bag/BagPanel", "/Bag/ContainerPanel",
-                                                               "/Storage/StoragePanel", "/ActionBar")]}}],
+                                                               "/Storage/StoragePanel", "/ActionBar",
+                                                               "/Crafting/CraftWindow", "/SleepPanel",
+                                                               "/Status/Bar", "/Status/Urgent", "/BuildBar/Bar",
+                                                               "/TaskLine", "/HelpButton")]
+                                  # and the developer panel of debug builds
+                                  + [{"ref": "SysMenu/DevPanel/Panel"}]}}],
                  [title, buttons])
     by_name["ObjectButtons"].setdefault("children", []).append(panel)
     fields.update({

@@ -6,9 +6,10 @@ Layout on the 1280 x 720 reference:
   bottom        right of those buttons the bag panel (a scrolling grid of slots and, at its right end, the buttons
                 of the selected item), and above its left end either the carried container's contents or the storage
                 panel (clear of the object's buttons beside the hero in the middle);
-  centre        the crafting window: tabs, the recipe list on the left, the recipe detail on the right.
+  right         the crafting window above the bag panel: tabs, the recipe list on the left (the action bar of a
+                craft below it), the recipe detail on the right.
 """
-from scene_kit import ACCENT, DIM, INK, PANEL, button, image, label, node, rect, stretch, text
+from scene_kit import ACCENT, DIM, INK, PANEL, PANEL_SOLID, button, image, label, node, rect, stretch, text
 
 SLOT = 72
 SLOT_INK = "#3a2a10"
@@ -61,10 +62,11 @@ def slot_row(path):
                  wajitem(path, icon="Filled/Icon", go2="Filled", go3="Selected", nameText="Name", valText="Count",
                          val3Text="Durability", button="")],
                 [node("Selected", stretch(), [image("ui/slot_selected", ACCENT, sliced=True, raycast=False)], active=False),
-                 node("Filled", stretch(), [], [icon_node("Icon", rect(pos=(0, 7), size=(42, 42)))]),
-                 label("Name", "", rect((0, 0), (1, 0), (0.5, 0), (0, 3), (-6, 17)), 14, SLOT_INK),
-                 label("Count", "", rect((1, 1), pivot=(1, 1), pos=(-4, -2), size=(40, 20)), 17, SLOT_INK, "UpperRight"),
-                 label("Durability", "", rect((0, 1), pivot=(0, 1), pos=(4, -2), size=(44, 18)), 13, "#2f7d32", "UpperLeft")])
+                 node("Filled", stretch(), [], [icon_node("Icon", rect(pos=(0, 2), size=(34, 34)))]),
+                 label("Name", "", rect((0, 0), (1, 0), (0.5, 0), (0, 5), (-12, 17)), 14, SLOT_INK),
+                 # Inside the slot's frame (about 6 units wide), above the icon's corners.
+                 label("Count", "", rect((1, 1), pivot=(1, 1), pos=(-7, -6), size=(40, 20)), 19, SLOT_INK, "UpperRight"),
+                 label("Durability", "", rect((0, 1), pivot=(0, 1), pos=(7, -7), size=(44, 18)), 15, "#1f5e23", "UpperLeft")])
 
 
 def item_button(name):
@@ -84,15 +86,15 @@ def gear_row(path):
 
 def tab_button():
     """A category tab: its icon on a slot; the selected tab's slot takes the orange mark."""
-    b = button("Tab", "", rect(size=(76, 56)), my=True)
+    b = button("Tab", "", rect(size=(62, 44)), my=True)
     b["components"][0] = image("ui/slot", sliced=True)
-    b["children"].append(icon_node("Icon", rect(size=(44, 44))))
+    b["children"].append(icon_node("Icon", rect(size=(36, 36))))
     return b
 
 
 def material_cell(path):
-    return node("MatCell", rect(size=(36, 44)), [wajitem(path, icon="Icon", sliderImage="Bar/Fill")],
-                [icon_node("Icon", rect((0.5, 1), pivot=(0.5, 1), size=(32, 32))),
+    return node("MatCell", rect(size=(28, 38)), [wajitem(path, icon="Icon", sliderImage="Bar/Fill")],
+                [icon_node("Icon", rect((0.5, 1), pivot=(0.5, 1), size=(26, 26))),
                  node("Bar", rect((0, 0), (1, 0), (0.5, 0), (0, 1), (0, 6)), [image("ui/bar_bg", sliced=True, raycast=False)],
                       [node("Fill", stretch(), [image("ui/bar_fill", ACCENT, raycast=False, filled=True)])])])
 
@@ -104,22 +106,23 @@ def recipe_slots(path, cell_path):
 
 
 def recipe_row(path, cell_path):
-    return node("RecipeRow", rect(size=(420, 60)),
+    """A recipe of the list: the product's icon and name, and up to four materials with their bars on the right."""
+    return node("RecipeRow", rect(size=(272, 52)),
                 [image("ui/slot", "#ffffff40", sliced=True), {"type": "Button", "fields": {"transition": "None"}},
-                 {"type": "LayoutElement", "fields": {"preferredHeight": 60}},
+                 {"type": "LayoutElement", "fields": {"preferredHeight": 52}},
                  recipe_slots(path, cell_path)],
-                [icon_node("Icon", rect((0, 0.5), pivot=(0, 0.5), pos=(8, 0), size=(46, 46))),
-                 label("Name", "", rect((0, 0.5), pivot=(0, 0.5), pos=(62, 0), size=(140, 40)), 20, INK, "MiddleLeft"),
-                 node("Mats", rect((1, 0.5), pivot=(1, 0.5), pos=(-8, 0), size=(200, 46)),
-                      [{"type": "HorizontalLayoutGroup", "fields": {"spacing": 4, "childControlWidth": False,
+                [icon_node("Icon", rect((0, 0.5), pivot=(0, 0.5), pos=(6, 0), size=(40, 40))),
+                 label("Name", "", rect((0, 0.5), pivot=(0, 0.5), pos=(50, 0), size=(96, 40)), 18, INK, "MiddleLeft"),
+                 node("Mats", rect((1, 0.5), pivot=(1, 0.5), pos=(-6, 0), size=(118, 40)),
+                      [{"type": "HorizontalLayoutGroup", "fields": {"spacing": 2, "childControlWidth": False,
                                                                     "childForceExpandWidth": False,
                                                                     "childAlignment": "MiddleRight"}}])])
 
 
 def material_button():
-    b = button("MatButton", "", rect(size=(84, 84)), my=True, size=18)
-    b["children"] = [icon_node("Icon", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -6), size=(48, 48))),
-                     label("Text", "", rect((0, 0), (1, 0), (0.5, 0), (0, 4), (0, 24)), 18)]
+    b = button("MatButton", "", rect(size=(64, 72)), my=True, size=16)
+    b["children"] = [icon_node("Icon", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -5), size=(40, 40))),
+                     label("Text", "", rect((0, 0), (1, 0), (0.5, 0), (0, 3), (0, 22)), 16)]
     return b
 
 
@@ -201,29 +204,34 @@ def extend(screen, base):
 
     craft = base + "/Crafting/CraftWindow"
     huds["Crafting"]["children"] = [
-        node("CraftWindow", rect(pos=(-50, 20), size=(900, 540)),
-             [image("ui/panel", PANEL, sliced=True), hot_keys(["C"], bag + "/CraftButton", craft + "/Close")],
-             [label("Title", "制作", rect((0.5, 1), pivot=(0.5, 1), pos=(0, -12), size=(400, 44)), 30, ACCENT),
-              button("Close", "关闭", rect((1, 1), pivot=(1, 1), pos=(-12, -12), size=(96, 44))),
-              node("Tabs", rect((0, 1), pivot=(0, 1), pos=(20, -62), size=(420, 56)),
+        # At the right, above the bag panel, below the task line and left of the building bar: the bag's upper row
+        # and its info button stay in sight, and the buttons of a station beside the hero move to the hero's left
+        # while it is open. The action
+        # bar of a craft sits in its lower left corner, under the recipe list.
+        node("CraftWindow", rect((1, 0), pivot=(1, 0), pos=(-96, 228), size=(600, 420)),
+             [image("ui/panel", PANEL_SOLID, sliced=True), hot_keys(["C"], bag + "/CraftButton", craft + "/Close")],
+             [node("Tabs", rect((0, 1), pivot=(0, 1), pos=(12, -10), size=(272, 44)),
                    [{"type": "HorizontalLayoutGroup", "fields": {"spacing": 8, "childControlWidth": False,
                                                                  "childForceExpandWidth": False}}]),
-              node("Page1", rect((0, 0), (0, 1), (0, 0), (16, 16), (440, -136)), [image("ui/slot", "#00000040", sliced=True, raycast=False)],
+              label("Title", "制作", rect((0, 1), pivot=(0, 1), pos=(292, -10), size=(180, 44)), 26, ACCENT),
+              button("Close", "关闭", rect((1, 1), pivot=(1, 1), pos=(-10, -10), size=(84, 40)), size=20),
+              node("Page1", rect((0, 0), (0, 1), (0, 0), (10, 76), (284, -140)), [image("ui/slot", "#00000040", sliced=True, raycast=False)],
                    [list_view("List", stretch(4), craft + "/Page1/List/Content")]),
-              node("Detail", rect((1, 0), (1, 1), (1, 0), (-16, 16), (420, -72)), [],
-                   [icon_node("Icon", rect((0, 1), pivot=(0, 1), pos=(8, -8), size=(96, 96))),
-                    label("Title", "", rect((0, 1), pivot=(0, 1), pos=(120, -10), size=(290, 44)), 28, ACCENT, "MiddleLeft"),
-                    label("Durability", "", rect((0, 1), pivot=(0, 1), pos=(120, -56), size=(240, 30)), 19, DIM, "MiddleLeft"),
-                    node("Tool", rect((1, 1), pivot=(1, 1), pos=(-8, -56), size=(40, 40)), [image(None, raycast=False)]),
-                    label("Desc", "", rect((0, 1), (1, 1), (0.5, 1), (0, -116), (-16, 96)), 20, INK, "UpperLeft"),
-                    label("MatTitle", "材料", rect((0, 1), pivot=(0, 1), pos=(8, -218), size=(200, 28)), 20, DIM, "MiddleLeft"),
-                    node("Materials", rect((0, 1), (1, 1), (0.5, 1), (0, -250), (-16, 88)),
-                         [{"type": "HorizontalLayoutGroup", "fields": {"spacing": 8, "childControlWidth": False,
+              node("BarSpot", rect((0, 0), pivot=(0, 0), pos=(10, 8), size=(284, 60))),
+              node("Detail", rect((1, 0), (1, 1), (1, 0), (-10, 8), (292, -72)), [],
+                   [icon_node("Icon", rect((0, 1), pivot=(0, 1), pos=(4, -4), size=(72, 72))),
+                    label("Title", "", rect((0, 1), pivot=(0, 1), pos=(84, -4), size=(204, 36)), 24, ACCENT, "MiddleLeft"),
+                    label("Durability", "", rect((0, 1), pivot=(0, 1), pos=(84, -40), size=(170, 26)), 17, DIM, "MiddleLeft"),
+                    node("Tool", rect((1, 1), pivot=(1, 1), pos=(-4, -40), size=(32, 32)), [image(None, raycast=False)]),
+                    label("Desc", "", rect((0, 1), (1, 1), (0.5, 1), (0, -82), (-8, 72)), 17, INK, "UpperLeft"),
+                    label("MatTitle", "材料", rect((0, 1), pivot=(0, 1), pos=(4, -158), size=(200, 24)), 18, DIM, "MiddleLeft"),
+                    node("Materials", rect((0, 1), (1, 1), (0.5, 1), (0, -184), (-8, 76)),
+                         [{"type": "HorizontalLayoutGroup", "fields": {"spacing": 6, "childControlWidth": False,
                                                                        "childForceExpandWidth": False}}]),
-                    node("Pop", rect((0, 1), pivot=(0, 1), pos=(8, -344), size=(300, 36)),
+                    node("Pop", rect((0, 1), pivot=(0, 1), pos=(4, -262), size=(280, 32)),
                          [image("ui/tooltip", sliced=True, raycast=False)],
-                         [label("Text", "", stretch(4), 20)], active=False),
-                    button("Craft", "制作", rect((1, 0), pivot=(1, 0), pos=(-8, 8), size=(160, 56)), my=True, size=26)])],
+                         [label("Text", "", stretch(4), 18)], active=False),
+                    button("Craft", "制作", rect((1, 0), pivot=(1, 0), pos=(-4, 4), size=(140, 50)), my=True, size=24)])],
              active=False),
     ]
 

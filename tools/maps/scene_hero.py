@@ -45,7 +45,7 @@ def plus_button(path):
 def stick():
     path = BASE + "/Movement"
     knob = b.node("Knob", b.rect(size=(76, 76)), [b.image("ui/joystick_knob", "#ffffffd0", raycast=False)])
-    return b.node("Movement", b.rect((1, 0), pivot=(1, 0), pos=(-24, 210), size=(170, 170)),
+    return b.node("Movement", b.rect((1, 0), pivot=(1, 0), pos=(-24, 228), size=(170, 170)),
                   [b.image("ui/joystick_base", "#ffffff90"),
                    {"type": "Joystick", "fields": {"handle": _ref(path + "/Knob"), "range": 60}}],
                   [knob])
@@ -66,9 +66,11 @@ def fill(root):
 
     plus = b.node("PlusButtons", b.stretch())
     drag = b.node("DragImage", b.rect(size=(56, 56)), [b.image(None, "#ffffffd0", raycast=False)], active=False)
-    # Above the panels, below the hit flash and the game-over panel.
+    # The stick under every panel (a window opened over it takes the clicks there); the + buttons and the dragged
+    # image above the panels, below the hit flash and the game-over panel.
+    screen["children"][0:0] = [stick()]
     at = next(i for i, c in enumerate(screen["children"]) if c["name"] == "DamageFlash")
-    screen["children"][at:at] = [stick(), plus, drag]
+    screen["children"][at:at] = [plus, drag]
 
     mapui = next(c for c in screen["components"] if c["type"] == "MapUI")
     mapui["fields"].update({

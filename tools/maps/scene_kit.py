@@ -4,6 +4,8 @@ scene_*.py module build their panels with it; it imports none of them.
 """
 
 PANEL = "#1d2230f4"
+# Windows read over the map and the status bar: nothing shows through them.
+PANEL_SOLID = "#1d2230ff"
 INK = "#f2efe6"
 DIM = "#c9c2a8"
 ACCENT = "#e0b24a"

@@ -65,11 +65,11 @@ def dim(name, children, active=False, color=DIM_BACK):
     return node(name, stretch(), [image(None, color)], children, active=active)
 
 
-def box(name, size, children, title=None, pos=(0, 0)):
+def box(name, size, children, title=None, pos=(0, 0), color=None):
     kids = []
     if title:
         kids.append(label("Title", title, rect((0.5, 1), pivot=(0.5, 1), pos=(0, -14), size=(size[0] - 40, 44)), 30, b.ACCENT))
-    return node(name, rect(pos=pos, size=size), [image("ui/panel", b.PANEL, sliced=True)], kids + children)
+    return node(name, rect(pos=pos, size=size), [image("ui/panel", color or b.PANEL, sliced=True)], kids + children)
 
 
 def slider(name, r):
@@ -165,7 +165,7 @@ def settings_window():
         btn("Close", "关闭", rect((1, 1), pivot=(1, 1), pos=(-14, -14), size=(96, 44)), my=False, size=22),
         hlist("Tabs", rect((0, 1), pivot=(0, 1), pos=(24, -66), size=(300, 44)), spacing=8, align="MiddleLeft"),
         tab_sys,
-    ], title="系统设置")])
+    ], title="系统设置", color=b.PANEL_SOLID)])
 
 
 def pause_panel():

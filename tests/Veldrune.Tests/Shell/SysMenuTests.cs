@@ -513,6 +513,32 @@ public class SysMenuTests
         Assert.Equal(new Vector2(x * 200, y * 80), SysMenu.toolOffset(fx, 200, 80));
     }
 
+    /// <summary>A long tooltip of a control at the window's left edge, beside it or at the pointer, stays in the window.</summary>
+    [Theory]
+    [InlineData(false, FangX.Left)]
+    [InlineData(false, FangX.UpLeft)]
+    [InlineData(false, FangX.DownLeft2)]
+    [InlineData(true, FangX.UpLeft)]
+    [InlineData(true, FangX.Center)]
+    public void A_tooltip_stays_inside_the_window_once_its_text_has_its_size(bool atPointer, FangX fx)
+    {
+        using var s = new MenuScene();
+        s.StartNewGame();
+        var anchor = (RectTransform)UIDriver.Get("SimC/MapUI/Bag/BagButton").transform;
+        s.Host.PointAt(anchor.WorldRect.center);
+        s.Host.Step();
+        var text = "饥饿：身体需要食物，过低会掉体重并影响心情。吃东西可以恢复。";
+        s.Menu.showToolMsg(() => text, atPointer, false, anchor, fx, 22);
+        foreach (var frames in new[] { 0, 2 })
+        {
+            s.Host.Step(frames);
+            UILayout.LayoutAllCanvases();
+            var box = s.Menu.toolGo!.WorldRect;
+            Assert.True(box.xMin >= -0.5f && box.yMin >= -0.5f && box.xMax <= Screen.width + 0.5f && box.yMax <= Screen.height + 0.5f,
+                $"the tooltip at ({box.x:0}, {box.y:0}) {box.width:0}x{box.height:0} leaves the window after {frames} frames");
+        }
+    }
+
     [Fact]
     public void A_tooltip_follows_the_pointer_and_goes_with_its_anchor_and_an_empty_text_shows_nothing()
     {

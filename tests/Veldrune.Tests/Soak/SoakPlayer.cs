@@ -96,7 +96,9 @@ public sealed class SoakPlayer
 
     private bool Press(Vector2 at, Selectable button, string caption)
     {
-        var top = EventSystem.current.RaycastAll(at).FirstOrDefault().gameObject;
+        var hits = EventSystem.current.RaycastAll(at);
+        // Nothing there: the button is scrolled out of its list's view.
+        var top = hits.Count > 0 ? hits[0].gameObject : null;
         if (top == null || (top != button.gameObject && !top.transform.IsChildOf(button.transform))) return false;
         Pressed[caption] = Pressed.GetValueOrDefault(caption) + 1;
         Host.PointAt(at);

@@ -35,7 +35,10 @@ public partial class SysMenu
         _toolFunc = func;
         toolGo.gameObject.SetActive(true);
         if (toolText != null) toolText.text = text;
+        if (toolText != null) toolText.fontSize = fontSize;
         this.fx = fx;
+        // Sized to the new text first: a box placed by its old size and grown afterwards may stick out of the window.
+        UILayout.ForceRebuildLayoutImmediate(toolGo);
         if (isMousePos)
         {
             placeAtPointer();
@@ -46,7 +49,6 @@ public partial class SysMenu
             UIUtility.setUiPos(toolGo, target, fx, 0);
             toolGo.position = Texiao.correct2ViewNeiPos(toolGo);
         }
-        if (toolText != null) toolText.fontSize = fontSize;
         _toolPosUpdate = isMousePos;
         _toolTextUpdate = textUpdate;
         _toolTran = mbTran;
@@ -92,7 +94,15 @@ public partial class SysMenu
         if (!_toolPosUpdate) return;
         if (!nearlyTransparent(_toolTran))
         {
-            if (_toolTextUpdate && _toolFunc != null && toolText != null) toolText.text = _toolFunc();
+            if (_toolTextUpdate && _toolFunc != null && toolText != null)
+            {
+                var text = _toolFunc();
+                if (text != toolText.text)
+                {
+                    toolText.text = text;
+                    UILayout.ForceRebuildLayoutImmediate(toolGo);
+                }
+            }
             placeAtPointer();
         }
         else hideTool();

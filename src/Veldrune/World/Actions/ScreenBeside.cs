@@ -6,8 +6,9 @@ namespace Veldrune.World.Actions;
 /// Keeps a panel of the game screen beside a map object as the camera moves: its pivot sits at the object's screen
 /// point moved by <see cref="offset"/> world units to the right (or past the right edge of the object's picture) and up.
 /// Where that puts it over the hero's picture, over a shown panel of <see cref="keepClear"/> or past the window's right
-/// edge, it tries the object's left side, then beside the hero's own picture, right and left, and takes the first place
-/// that covers nothing (the least covering one when every place covers something). A long column rises to stay above
+/// edge, it tries the object's left side, then beside the hero's own picture, right and left, then against the window's
+/// left and right edges, and takes the first place that covers nothing (the least covering one when every place covers
+/// something). A long column rises to stay above
 /// the window's bottom edge and the panels below it.
 /// </summary>
 public class ScreenBeside : Behaviour
@@ -39,34 +40,39 @@ public class ScreenBeside : Behaviour
         var y = at.y + offset.y;
         var (objLeft, objRight) = pictureSides(target, at.x - offset.x, at.x + offset.x);
         Rect? heroRect = hero != null ? screenRect(cam, hero) : null;
-        Span<(float x, int side)> places = stackalloc (float, int)[4];
-        places[0] = (objRight, 0);
-        places[1] = (objLeft, 1);
+        var screenY = cam.WorldToScreenPoint(new Vector3(at.x, y, 0)).y;
+        float screenX(float worldX) => cam.WorldToScreenPoint(new Vector3(worldX, y, 0)).x;
+        // Screen x of the panel's pivot and the side it grows from (0: rightwards from its left edge).
+        Span<(float x, int side)> places = stackalloc (float, int)[6];
+        places[0] = (screenX(objRight), 0);
+        places[1] = (screenX(objLeft), 1);
         var count = 2;
         if (hero != null && hero != target)
         {
             var (heroLeft, heroRight) = pictureSides(hero, hero.position.x - offset.x, hero.position.x + offset.x);
-            places[count++] = (heroRight, 0);
-            places[count++] = (heroLeft, 1);
+            places[count++] = (screenX(heroRight), 0);
+            places[count++] = (screenX(heroLeft), 1);
         }
+        // Last, when a window fills the middle (a station's recipes in a narrow window): against the window's edges.
+        places[count++] = (ScreenMargin, 0);
+        places[count++] = (Screen.width - ScreenMargin, 1);
 
         var best = -1;
         var bestCost = float.MaxValue;
         for (var i = 0; i < count; i++)
         {
-            place(cam, rt, places[i].x, y, places[i].side);
+            place(rt, places[i].x, screenY, places[i].side);
             var cost = covering(rt, heroRect);
             if (cost < bestCost) { best = i; bestCost = cost; }
             if (cost == 0) return;
         }
-        if (best != count - 1) place(cam, rt, places[best].x, y, places[best].side);
+        if (best != count - 1) place(rt, places[best].x, screenY, places[best].side);
     }
 
-    private void place(Camera cam, RectTransform rt, float worldX, float worldY, int side)
+    private void place(RectTransform rt, float x, float y, int side)
     {
-        var p = cam.WorldToScreenPoint(new Vector3(worldX, worldY, 0));
         rt.pivot = new Vector2(side, rt.pivot.y);
-        rt.position = new Vector3(p.x, p.y, 0);
+        rt.position = new Vector3(x, y, 0);
         // The title and the buttons keep to the side next to the object.
         foreach (Transform child in rt)
         {

@@ -40,7 +40,8 @@ public sealed class Player
                 if (b is not (Button or Toggle) || !b.isActiveAndEnabled || !b.interactable) continue;
                 if (b.transform is not RectTransform rt || CanvasGroup.AlphaOf(b.gameObject) <= 0) continue;
                 var rect = rt.WorldRect;
-                if (!rect.Overlaps(screen)) continue;
+                // A row of a list may lie outside the window until the list is scrolled to it.
+                if (!rect.Overlaps(screen) && b.GetComponentInParent<ScrollRect>() == null) continue;
                 var caption = b.GetComponentsInChildren<Text>(false).Select(t => t.text).FirstOrDefault(t => !string.IsNullOrWhiteSpace(t)) ?? b.gameObject.name;
                 found.Add((b, caption.Trim(), rect));
             }
@@ -78,14 +79,21 @@ public sealed class Player
             at = ((RectTransform)button.transform).WorldRect.center;
         }
         if (!OnTop(button, at))
-            throw new Xunit.Sdk.XunitException($"the button \"{caption}\" is covered by {PathOf(EventSystem.current.RaycastAll(at).FirstOrDefault().gameObject)}");
+            throw new Xunit.Sdk.XunitException($"the button \"{caption}\" is covered by {PathOf(Top(at))}");
         ClickAt(at);
     }
 
     private static bool OnTop(Selectable button, Vector2 at)
     {
-        var top = EventSystem.current.RaycastAll(at).FirstOrDefault().gameObject;
+        var top = Top(at);
         return top != null && (top == button.gameObject || top.transform.IsChildOf(button.transform));
+    }
+
+    /// <summary>What the pointer reaches at a screen point (nothing: the point is out of every panel and list view).</summary>
+    private static GameObject? Top(Vector2 at)
+    {
+        var hits = EventSystem.current.RaycastAll(at);
+        return hits.Count > 0 ? hits[0].gameObject : null;
     }
 
     private static string PathOf(GameObject? go)
