@@ -7,8 +7,8 @@ namespace Veldrune.World.Actions;
 /// point moved by <see cref="offset"/> world units to the right (or past the right edge of the object's picture) and up.
 /// Where that puts it over the hero's picture, over a shown panel of <see cref="keepClear"/> or past the window's right
 /// edge, it tries the object's left side, then beside the hero's own picture, right and left, then against the window's
-/// left and right edges, and takes the first place that covers nothing (the least covering one when every place covers
-/// something). A long column rises to stay above
+/// left and right edges, then beside what the first places overlapped, and takes the first place that covers nothing
+/// (the least covering one when every place covers something). A long column rises to stay above
 /// the window's bottom edge and the panels below it.
 /// </summary>
 public class ScreenBeside : Behaviour
@@ -43,7 +43,7 @@ public class ScreenBeside : Behaviour
         var screenY = cam.WorldToScreenPoint(new Vector3(at.x, y, 0)).y;
         float screenX(float worldX) => cam.WorldToScreenPoint(new Vector3(worldX, y, 0)).x;
         // Screen x of the panel's pivot and the side it grows from (0: rightwards from its left edge).
-        Span<(float x, int side)> places = stackalloc (float, int)[6];
+        Span<(float x, int side)> places = stackalloc (float, int)[MaxPlaces];
         places[0] = (screenX(objRight), 0);
         places[1] = (screenX(objLeft), 1);
         var count = 2;
@@ -53,7 +53,8 @@ public class ScreenBeside : Behaviour
             places[count++] = (screenX(heroRight), 0);
             places[count++] = (screenX(heroLeft), 1);
         }
-        // Last, when a window fills the middle (a station's recipes in a narrow window): against the window's edges.
+        // Then against the window's edges, for a window that fills the middle (a station's recipes in a narrow
+        // window); and beside whatever a place overlapped, as found.
         places[count++] = (ScreenMargin, 0);
         places[count++] = (Screen.width - ScreenMargin, 1);
 
@@ -65,9 +66,19 @@ public class ScreenBeside : Behaviour
             var cost = covering(rt, heroRect);
             if (cost < bestCost) { best = i; bestCost = cost; }
             if (cost == 0) return;
+            if (i < 4 && shownRect(rt) is { } shown)
+                foreach (var k in keepClear)
+                {
+                    if (count + 2 > MaxPlaces) break;
+                    if (keptRect(k) is not { } kr || !shown.Overlaps(kr)) continue;
+                    places[count++] = (kr.xMin - ScreenMargin, 1);
+                    places[count++] = (kr.xMax + ScreenMargin, 0);
+                }
         }
         if (best != count - 1) place(rt, places[best].x, screenY, places[best].side);
     }
+
+    private const int MaxPlaces = 16;
 
     private void place(RectTransform rt, float x, float y, int side)
     {
