@@ -63,6 +63,11 @@ public sealed partial class Road
         Note($"the first wave is due: {Dftd.guais[0].npcId} x{Dftd.guais[0].num}");
         var expected = (Data.nandu + 1) * (Data.nandu + 1) * Dftd.guais[0].num;
         P.WaitUntil(() => Monsters().Count >= expected, "the wave to arrive", 20);
+        // Waits for them beside the tower, so that what comes for the hero comes into its reach.
+        var tower = Nearest("jianta").transform.position;
+        var post = tower + new Vector3(0, -0.9f, 0);
+        try { P.WalkTo(() => HeroAt, post, () => Vector3.Distance(HeroAt, post) < 0.4f || Monsters().All(m => m.isDead), 20); }
+        catch (Xunit.Sdk.XunitException) { Note($"stayed at {HeroAt}, {Vector3.Distance(HeroAt, tower):0.0} from the tower"); }
         var life = Hero.tizhong;
         P.WaitUntil(() => Monsters().All(m => m.isDead), "the tower to kill the wave", 90);
         P.Wait(60);
