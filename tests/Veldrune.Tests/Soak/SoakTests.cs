@@ -234,9 +234,10 @@ public class SoakTests
     /// <summary>Saves from the escape menu, leaves for the title and continues, as a player ending a session does.</summary>
     private static void SaveAndContinue(SoakPlayer p)
     {
-        var (tm, area) = (p.Data.tmFen, p.Data.curMapId);
         p.Spent.Clear();
         p.Key(KeyCode.Escape);
+        // Read once the menu holds the game: an action running when Esc went down may have ended on the way.
+        var (tm, area) = (p.Data.tmFen, p.Data.curMapId);
         Assert.True(p.PressIn("SysMenu", "存储游戏"), "the escape menu offers no save");
         p.Host.Step(3);
         p.Key(KeyCode.Escape);
