@@ -7,7 +7,7 @@ public enum RigidbodyType2D { Dynamic = 0, Kinematic = 1, Static = 2 }
 /// A dynamic body is stopped by the non-trigger colliders of other objects: it moves as far as it can without sinking
 /// into one of them, then slides along what stopped it with the rest of the move (the part pointing into it is
 /// dropped), and loses the velocity pointing into it. A move that points away from or along a contact is never held
-/// by it. A collider that already overlaps the body when a step begins does not hold it, so a body placed inside
+/// by it. A move to a point (<see cref="MovePosition"/>) goes along x, then along y, each as far as it can. A collider that already overlaps the body when a step begins does not hold it, so a body placed inside
 /// something can walk out. Kinematic bodies move unhindered; static bodies do not move.
 /// </summary>
 public sealed class Rigidbody2D : Behaviour
@@ -42,6 +42,7 @@ public sealed class Rigidbody2D : Behaviour
     protected internal override void FixedUpdate()
     {
         if (!simulated || bodyType == RigidbodyType2D.Static) { _moveTarget = null; return; }
+        var toTarget = _moveTarget.HasValue;
         var delta = _moveTarget is { } target ? target - position : velocity * Time.fixedDeltaTime;
         _moveTarget = null;
         if (delta == Vector2.zero) return;
@@ -51,6 +52,18 @@ public sealed class Rigidbody2D : Behaviour
         if (own.Count == 0) { position += delta; return; }
         var walls = Walls(own, delta);
         var start = position;
+        if (toTarget)
+        {
+            // A move to a point goes along x, then along y, each as far as it can (past a wall's corner it lands on
+            // the wall's top instead of sliding off the corner).
+            var movedX = Sweep(own, walls, new Vector2(delta.x, 0)) * delta.x;
+            Shift(own, new Vector2(movedX, 0));
+            var movedY = Sweep(own, walls, new Vector2(0, delta.y)) * delta.y;
+            position = start + new Vector2(movedX, movedY);
+            if (movedX != delta.x) velocity.x = 0;
+            if (movedY != delta.y) velocity.y = 0;
+            return;
+        }
         var moved = Vector2.zero;
         var rest = delta;
         // A few rounds of move-then-slide: one wall, then a second one in a corner, where the body stops.
