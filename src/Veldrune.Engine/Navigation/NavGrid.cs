@@ -33,8 +33,8 @@ public sealed class NavGrid
     /// <summary>The walkable cells from start to goal, both included, or null when the goal cannot be reached.</summary>
     public List<Vector3Int>? FindPath(Vector3Int start, Vector3Int goal)
     {
-        var path = Search(start, goal, out var reached);
-        return reached ? path : null;
+        var path = new List<Vector3Int>();
+        return Search(start, goal, path, out var reached) && reached ? path : null;
     }
 
     /// <summary>
@@ -43,9 +43,16 @@ public sealed class NavGrid
     /// </summary>
     public List<Vector3Int>? FindPathOrNearest(Vector3Int start, Vector3Int goal, out bool complete)
     {
-        var path = Search(start, goal, out complete);
-        return path;
+        var path = new List<Vector3Int>();
+        return Search(start, goal, path, out complete) ? path : null;
     }
+
+    /// <summary>
+    /// <see cref="FindPathOrNearest(Vector3Int, Vector3Int, out bool)"/> into a list the caller keeps (cleared first),
+    /// so a search allocates nothing; false, the list empty, when the start is not walkable.
+    /// </summary>
+    public bool FindPathOrNearest(Vector3Int start, Vector3Int goal, List<Vector3Int> path, out bool complete)
+        => Search(start, goal, path, out complete);
 
     /// <summary>The walkable cell nearest to a cell (itself when walkable), searching rings out to <paramref name="maxRing"/>.</summary>
     public Vector3Int? NearestWalkable(Vector3Int cell, int maxRing = 3)
@@ -93,11 +100,12 @@ public sealed class NavGrid
         _open.Clear();
     }
 
-    private List<Vector3Int>? Search(Vector3Int start, Vector3Int goal, out bool reached)
+    private bool Search(Vector3Int start, Vector3Int goal, List<Vector3Int> path, out bool reached)
     {
         reached = false;
+        path.Clear();
         start = new Vector3Int(start.x, start.y, 0); goal = new Vector3Int(goal.x, goal.y, 0);
-        if (!IsWalkable(start)) return null;
+        if (!IsWalkable(start)) return false;
         BeginSearch();
         var open = _open;
         var s = Index(start.x, start.y);
@@ -134,10 +142,9 @@ public sealed class NavGrid
         }
         open.Clear();
 
-        var path = new List<Vector3Int>();
         for (var i = nearest; i >= 0; i = From(i)) { var (x, y) = Cell(i); path.Add(new Vector3Int(x, y, 0)); }
         path.Reverse();
-        return path;
+        return true;
     }
 
     /// <summary>Octile distance: the exact cost of a free 8-way walk.</summary>

@@ -42,16 +42,34 @@ public static class NavMesh
     public static bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
     {
         path.ClearCorners();
+        var corners = new List<Vector3>();
+        if (!CalculatePath(from, to, corners, out var status)) return false;
+        path.corners = corners.ToArray();
+        path.status = status;
+        return true;
+    }
+
+    // The cells of the last search (paths are planned on the main thread, one at a time).
+    private static readonly List<Vector3Int> Cells = new();
+
+    /// <summary>
+    /// <see cref="CalculatePath(Vector3, Vector3, NavMeshPath)"/> into a list of corners the caller keeps (cleared
+    /// first), so planning allocates nothing; the status is invalid, and the list empty, when it returns false.
+    /// </summary>
+    public static bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners, out NavMeshPathStatus status)
+    {
+        corners.Clear();
+        status = NavMeshPathStatus.PathInvalid;
         var surface = SurfaceAt(from);
         if (surface == null) return false;
         var grid = surface.navGrid;
         var startCell = grid.NearestWalkable(surface.WorldToCell(from));
         if (startCell == null) return false;
         var goalCell = surface.WorldToCell(to);
-        var cells = grid.FindPathOrNearest(startCell.Value, goalCell, out var complete);
-        if (cells == null) return false;
+        var cells = Cells;
+        if (!grid.FindPathOrNearest(startCell.Value, goalCell, cells, out var complete)) return false;
 
-        var corners = new List<Vector3> { from };
+        corners.Add(from);
         for (var i = 1; i < cells.Count; i++)
         {
             // Drop a cell that lies on the straight line between its neighbours.
@@ -73,8 +91,8 @@ public static class NavMesh
             var c = surface.GetCellCenterWorld(cells[0]);
             corners.Add(new Vector3(c.x, c.y, from.z));
         }
-        path.corners = corners.ToArray();
-        path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        cells.Clear();
+        status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
     }
 }

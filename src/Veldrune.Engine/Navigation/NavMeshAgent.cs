@@ -19,7 +19,9 @@ public sealed class NavMeshAgent : Behaviour
     private bool _isStopped;
     private Vector3 _destination;
     private bool _hasDestination;
-    private NavMeshPath _path = new();
+    // The path's corners, kept and refilled by each plan, so planning again allocates nothing.
+    private readonly List<Vector3> _corners = new();
+    private NavMeshPathStatus _status = NavMeshPathStatus.PathInvalid;
     private int _corner;           // the corner being walked to
     private NavMeshSurface? _surface;
     private int _surfaceVersion;
@@ -39,17 +41,17 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     public Vector3 velocity { get; private set; }
-    public bool hasPath => _path.status != NavMeshPathStatus.PathInvalid && _corner < _path.corners.Length;
+    public bool hasPath => _status != NavMeshPathStatus.PathInvalid && _corner < _corners.Count;
     /// <summary>Paths are found at once; never pending.</summary>
     public bool pathPending => false;
-    public NavMeshPathStatus pathStatus => _path.status;
+    public NavMeshPathStatus pathStatus => _status;
     public bool isOnNavMesh => NavMesh.SurfaceAt(transform.position) != null;
 
     /// <summary>A copy of the current path.</summary>
-    public NavMeshPath path => new() { corners = (Vector3[])_path.corners.Clone(), status = _path.status };
+    public NavMeshPath path => new() { corners = _corners.ToArray(), status = _status };
 
     /// <summary>The corner the agent is heading for; its own position when it has no path or is stopped.</summary>
-    public Vector3 steeringTarget => hasPath && !_isStopped ? _path.corners[_corner] : transform.position;
+    public Vector3 steeringTarget => hasPath && !_isStopped ? _corners[_corner] : transform.position;
 
     public Vector3 nextPosition => transform.position;
 
@@ -60,7 +62,7 @@ public sealed class NavMeshAgent : Behaviour
         {
             if (!hasPath) return 0;
             var d = 0f; var p = transform.position;
-            for (var i = _corner; i < _path.corners.Length; i++) { d += Flat(_path.corners[i] - p); p = _path.corners[i]; }
+            for (var i = _corner; i < _corners.Count; i++) { d += Flat(_corners[i] - p); p = _corners[i]; }
             return d;
         }
     }
@@ -74,14 +76,14 @@ public sealed class NavMeshAgent : Behaviour
         var goalCell = surface.WorldToCell(target);
         // Chasing a moving target re-plans only when the target changes cell or the map was rebuilt.
         var samePlan = hasPath && surface == _surface && surface.version == _surfaceVersion && goalCell == _goalCell;
-        if (samePlan && _path.status == NavMeshPathStatus.PathComplete)
+        if (samePlan && _status == NavMeshPathStatus.PathComplete)
         {
-            _path.corners[^1] = new Vector3(target.x, target.y, transform.position.z);
+            _corners[^1] = new Vector3(target.x, target.y, transform.position.z);
             return true;
         }
         // A goal out of reach: the path to the nearest reachable cell stays the same until the agent has moved on
         // to another cell (planning it again would search the whole walkable area every frame).
-        if (samePlan && _path.status == NavMeshPathStatus.PathPartial && surface.WorldToCell(transform.position) == _startCell)
+        if (samePlan && _status == NavMeshPathStatus.PathPartial && surface.WorldToCell(transform.position) == _startCell)
             return true;
         return Plan(surface, goalCell);
     }
@@ -92,7 +94,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Forgets the path (the destination stays as it was).</summary>
     public void ResetPath()
     {
-        _path = new NavMeshPath(); _corner = 0; velocity = Vector3.zero;
+        _corners.Clear(); _status = NavMeshPathStatus.PathInvalid; _corner = 0; velocity = Vector3.zero;
     }
 
     /// <summary>Moves the agent to a point at once, dropping its path.</summary>
@@ -105,9 +107,8 @@ public sealed class NavMeshAgent : Behaviour
 
     private bool Plan(NavMeshSurface surface, Vector3Int goalCell)
     {
-        var p = new NavMeshPath();
-        if (!NavMesh.CalculatePath(transform.position, _destination, p)) { ResetPath(); return false; }
-        _path = p; _corner = p.corners.Length > 1 ? 1 : 0;
+        if (!NavMesh.CalculatePath(transform.position, _destination, _corners, out _status)) { ResetPath(); return false; }
+        _corner = _corners.Count > 1 ? 1 : 0;
         _surface = surface; _surfaceVersion = surface.version; _goalCell = goalCell;
         _startCell = surface.WorldToCell(transform.position);
         return true;
@@ -127,9 +128,9 @@ public sealed class NavMeshAgent : Behaviour
         if (remainingDistance <= stoppingDistance) { Arrive(); return; }
         var budget = MathF.Min(speed * dt, remainingDistance - stoppingDistance);
         var pos = start;
-        while (budget > 0 && _corner < _path.corners.Length)
+        while (budget > 0 && _corner < _corners.Count)
         {
-            var target = _path.corners[_corner];
+            var target = _corners[_corner];
             var d = Flat(target - pos);
             if (d <= budget) { pos = new Vector3(target.x, target.y, pos.z); budget -= d; _corner++; continue; }
             var dir = new Vector3(target.x - pos.x, target.y - pos.y, 0) / d;
@@ -138,7 +139,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         transform.position = pos;
         velocity = (pos - start) / dt;
-        if (_corner >= _path.corners.Length || remainingDistance <= stoppingDistance + 1e-5f) Arrive();
+        if (_corner >= _corners.Count || remainingDistance <= stoppingDistance + 1e-5f) Arrive();
     }
 
     private void Arrive() => ResetPath();

@@ -2,8 +2,9 @@ namespace Veldrune.Engine.Physics;
 
 /// <summary>
 /// Which colliders may meet an area, without measuring every collider of the scene: each registered collider is
-/// filed under the cells of a uniform grid that its world bounds cover, and a query reads only the cells of its
-/// area. Bounds are measured when a collider registers and again, lazily at the next query, after its transform
+/// filed, under its object's layer, in the cells of a uniform grid that its world bounds cover, and a query reads only
+/// the cells of its area on the layers it asks for (a crowd of monsters costs nothing to a query of the ground's
+/// layer). Bounds are measured when a collider registers and again, lazily at the next query, after its transform
 /// (or one above it) moved or its shape changed. Colliders too large for the grid, tile map colliders (whose solid
 /// cells the tile map itself answers for) and colliders under a UI layout (which moves them without telling) are
 /// kept in one list that every query reads.
@@ -15,7 +16,10 @@ internal static class BroadPhase
     /// <summary>A collider covering more grid cells than this goes to the list every query reads.</summary>
     private const int MaxCellsPerCollider = 64;
 
-    private static readonly Dictionary<long, List<Collider2D>> Cells = new();
+    // One grid a layer, made when a collider of that layer is first filed; a cell's list stays once made, so
+    // colliders walking in and out of it do not make and drop lists.
+    private static readonly Dictionary<long, List<Collider2D>>?[] Layers = new Dictionary<long, List<Collider2D>>?[32];
+    private static int _usedLayers;
     private static readonly List<Collider2D> Wide = new();
     private static readonly List<Collider2D> Dirty = new();
     private static int _mark;
@@ -25,7 +29,8 @@ internal static class BroadPhase
 
     public static void Reset()
     {
-        Cells.Clear(); Wide.Clear(); Dirty.Clear();
+        Array.Clear(Layers); Wide.Clear(); Dirty.Clear();
+        _usedLayers = 0;
         _count = 0;
     }
 
@@ -78,6 +83,7 @@ internal static class BroadPhase
     private static void File(Collider2D c)
     {
         var wide = !c.hasSimpleShape || UnderLayout(c.transform);
+        var layer = c.gameObject.layer & 31;
         int x0 = 0, y0 = 0, x1 = 0, y1 = 0;
         if (!wide)
         {
@@ -90,17 +96,19 @@ internal static class BroadPhase
                 if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider) wide = true;
             }
         }
-        if (c.bpFiled && wide == c.bpWide && (wide || (x0 == c.bpX0 && y0 == c.bpY0 && x1 == c.bpX1 && y1 == c.bpY1))) return;
+        if (c.bpFiled && wide == c.bpWide && (wide || (layer == c.bpLayer && x0 == c.bpX0 && y0 == c.bpY0 && x1 == c.bpX1 && y1 == c.bpY1))) return;
         Unfile(c);
         c.bpFiled = true;
         c.bpWide = wide;
         if (wide) { Wide.Add(c); return; }
-        c.bpX0 = x0; c.bpY0 = y0; c.bpX1 = x1; c.bpY1 = y1;
+        c.bpX0 = x0; c.bpY0 = y0; c.bpX1 = x1; c.bpY1 = y1; c.bpLayer = layer;
+        var cells = Layers[layer] ??= new Dictionary<long, List<Collider2D>>();
+        _usedLayers |= 1 << layer;
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
             {
                 var key = Key(x, y);
-                if (!Cells.TryGetValue(key, out var list)) Cells[key] = list = new List<Collider2D>(4);
+                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider2D>(4);
                 list.Add(c);
             }
     }
@@ -110,21 +118,19 @@ internal static class BroadPhase
         if (!c.bpFiled) return;
         c.bpFiled = false;
         if (c.bpWide) { Wide.Remove(c); return; }
+        var cells = Layers[c.bpLayer];
+        if (cells == null) return;
         for (var x = c.bpX0; x <= c.bpX1; x++)
             for (var y = c.bpY0; y <= c.bpY1; y++)
-            {
-                var key = Key(x, y);
-                if (!Cells.TryGetValue(key, out var list)) continue;
-                list.Remove(c);
-                if (list.Count == 0) Cells.Remove(key);
-            }
+                if (cells.TryGetValue(Key(x, y), out var list)) list.Remove(c);
     }
 
     /// <summary>
     /// Adds to <paramref name="into"/> every registered collider whose bounds may touch <paramref name="area"/>
-    /// (touching edges count), each once; a null or unbounded area gives them all. The order is not defined.
+    /// (touching edges count), each once, of those filed on the layers of <paramref name="layerMask"/> and of the
+    /// wide ones (of any layer); a null or unbounded area gives them all, of any layer. The order is not defined.
     /// </summary>
-    public static void Query(Rect? area, List<Collider2D> into, List<Collider2D> all)
+    public static void Query(Rect? area, int layerMask, List<Collider2D> into, List<Collider2D> all)
     {
         Sync();
         if (area is not { } a || !Finite(a))
@@ -139,18 +145,23 @@ internal static class BroadPhase
             return;
         }
         var mark = ++_mark;
-        for (var x = x0; x <= x1; x++)
-            for (var y = y0; y <= y1; y++)
-            {
-                if (!Cells.TryGetValue(Key(x, y), out var list)) continue;
-                foreach (var c in list)
+        for (var layers = (uint)(layerMask & _usedLayers); layers != 0; layers &= layers - 1)
+        {
+            var cells = Layers[System.Numerics.BitOperations.TrailingZeroCount(layers)];
+            if (cells == null) continue;
+            for (var x = x0; x <= x1; x++)
+                for (var y = y0; y <= y1; y++)
                 {
-                    if (c.bpMark == mark) continue;
-                    c.bpMark = mark;
-                    var b = c.bpBounds;
-                    if (b.xMin <= a.xMax && b.xMax >= a.xMin && b.yMin <= a.yMax && b.yMax >= a.yMin) into.Add(c);
+                    if (!cells.TryGetValue(Key(x, y), out var list)) continue;
+                    foreach (var c in list)
+                    {
+                        if (c.bpMark == mark) continue;
+                        c.bpMark = mark;
+                        var b = c.bpBounds;
+                        if (b.xMin <= a.xMax && b.xMax >= a.xMin && b.yMin <= a.yMax && b.yMax >= a.yMin) into.Add(c);
+                    }
                 }
-            }
+        }
         into.AddRange(Wide);
     }
 

@@ -13,10 +13,10 @@ public abstract class Collider2D : Behaviour
 
     public Vector2 offset { get => _offset; set { _offset = value; ShapeChanged(); } }
 
-    // What the broad phase keeps of a registered collider: its world bounds when last placed, the grid cells it
-    // was filed under, and the world pieces of a simple shape.
+    // What the broad phase keeps of a registered collider: its world bounds when last placed, the layer and the grid
+    // cells it was filed under, and the world pieces of a simple shape.
     [NonSerialized] internal bool bpRegistered, bpDirty, bpFiled, bpWide;
-    [NonSerialized] internal int bpX0, bpY0, bpX1, bpY1, bpMark;
+    [NonSerialized] internal int bpX0, bpY0, bpX1, bpY1, bpMark, bpLayer;
     [NonSerialized] internal Rect bpBounds;
     [NonSerialized] private bool _shapeCached;
     [NonSerialized] private Shape2D _shape;

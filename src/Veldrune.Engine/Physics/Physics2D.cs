@@ -49,12 +49,13 @@ public static class Physics2D
 
     /// <summary>
     /// The live colliders whose bounds may touch <paramref name="area"/> (all of them for none), from the broad
-    /// phase, into a list the caller clears; in no particular order.
+    /// phase, into a list the caller clears; in no particular order. Only the layers of <paramref name="layerMask"/>
+    /// are looked through, though colliders of other layers may come too.
     /// </summary>
-    internal static void Nearby(Rect? area, List<Collider2D> into)
+    internal static void Nearby(Rect? area, int layerMask, List<Collider2D> into)
     {
         var start = into.Count;
-        BroadPhase.Query(area, into, Colliders);
+        BroadPhase.Query(area, layerMask, into, Colliders);
         var w = start;
         for (var r = start; r < into.Count; r++) if (into[r].isActiveAndEnabled) into[w++] = into[r];
         into.RemoveRange(w, into.Count - w);
@@ -93,6 +94,17 @@ public static class Physics2D
     public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
         => Overlap(Shape2D.Circle(point, radius), point, layerMask, pointOnly: false);
 
+    /// <summary>
+    /// <see cref="OverlapCircleAll(Vector2, float, int)"/> into a list the caller keeps (cleared first), in the same
+    /// order, so a query made every frame allocates nothing; returns how many were found.
+    /// </summary>
+    public static int OverlapCircleAll(Vector2 point, float radius, int layerMask, List<Collider2D> results)
+    {
+        results.Clear();
+        Overlap(Shape2D.Circle(point, radius), point, layerMask, pointOnly: false, results);
+        return results.Count;
+    }
+
     /// <summary>A box centred on <paramref name="point"/>; the angle is not applied (the game only asks for 0).</summary>
     public static Collider2D? OverlapBox(Vector2 point, Vector2 size, float angle = 0, int layerMask = DefaultRaycastLayers)
         => First(OverlapBoxAll(point, size, angle, layerMask));
@@ -106,21 +118,22 @@ public static class Physics2D
     private static readonly List<Shape2D> QueryShapes = new();
     private static readonly List<Collider2D> QueryNear = new();
 
-    private static Collider2D[] Overlap(Shape2D query, Vector2 centre, int layerMask, bool pointOnly)
+    private static Collider2D[] Overlap(Shape2D query, Vector2 centre, int layerMask, bool pointOnly, List<Collider2D>? into = null)
     {
         var hits = OverlapHits;
         var shapes = QueryShapes;
         var near = QueryNear;
         hits.Clear(); shapes.Clear(); near.Clear();
-        try { return Overlap(query, centre, layerMask, pointOnly, hits, shapes, near); }
+        try { return Overlap(query, centre, layerMask, pointOnly, hits, shapes, near, into); }
         finally { hits.Clear(); shapes.Clear(); near.Clear(); }
     }
 
+    /// <summary>The hits in order, into <paramref name="into"/> when given (returning an empty array), else as a new array.</summary>
     private static Collider2D[] Overlap(Shape2D query, Vector2 centre, int layerMask, bool pointOnly,
-        List<(Collider2D C, float D)> hits, List<Shape2D> shapes, List<Collider2D> near)
+        List<(Collider2D C, float D)> hits, List<Shape2D> shapes, List<Collider2D> near, List<Collider2D>? into)
     {
         var area = query.Bounds;
-        Nearby(area, near);
+        Nearby(area, layerMask, near);
         foreach (var c in near)
         {
             if (!Passes(c, layerMask)) continue;
@@ -135,6 +148,11 @@ public static class Physics2D
         }
         // List.Sort is not stable; the ids break ties explicitly.
         hits.Sort(static (a, b) => a.D != b.D ? a.D.CompareTo(b.D) : a.C.GetInstanceID().CompareTo(b.C.GetInstanceID()));
+        if (into != null)
+        {
+            foreach (var (c, _) in hits) into.Add(c);
+            return Array.Empty<Collider2D>();
+        }
         if (hits.Count == 0) return Array.Empty<Collider2D>();
         var found = new Collider2D[hits.Count];
         for (var i = 0; i < found.Length; i++) found[i] = hits[i].C;
@@ -177,7 +195,7 @@ public static class Physics2D
     private static RaycastHit2D[] Cast(Vector2 origin, float radius, Vector2 dir, float distance, int layerMask, Rect? area,
         List<RaycastHit2D> hits, List<Shape2D> shapes, List<Collider2D> near)
     {
-        Nearby(area, near);
+        Nearby(area, layerMask, near);
         foreach (var c in near)
         {
             if (!Passes(c, layerMask)) continue;

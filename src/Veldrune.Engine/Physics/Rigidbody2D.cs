@@ -120,18 +120,31 @@ public sealed class Rigidbody2D : Behaviour
         area = new Rect(area.x - reach, area.y - reach, area.width + 2 * reach, area.height + 2 * reach);
         WallList.Clear();
         Near.Clear();
-        Physics2D.Nearby(area, Near);
+        Physics2D.Nearby(area, Physics2D.AllLayers, Near);
         foreach (var c in Near)
         {
             if (c.isTrigger || c.attachedRigidbody == this) continue;
             var layer = c.gameObject.layer;
-            if (own.TrueForAll(o => Physics2D.GetIgnoreLayerCollision(o.Layer, layer))) continue;
+            if (IgnoresAll(own, layer)) continue;
             Pieces.Clear();
             c.GetShapes(area, Pieces);
             foreach (var p in Pieces)
-                if (!own.Exists(o => Shape2D.Overlap(o.Shape, p, Skin))) WallList.Add(p);
+                if (!OverlapsAny(own, p)) WallList.Add(p);
         }
         return WallList;
+    }
+
+    // Loops rather than predicates: a lambda over the wall's layer or piece would be made anew for each of them.
+    private static bool IgnoresAll(List<(Shape2D Shape, int Layer)> own, int layer)
+    {
+        foreach (var o in own) if (!Physics2D.GetIgnoreLayerCollision(o.Layer, layer)) return false;
+        return true;
+    }
+
+    private static bool OverlapsAny(List<(Shape2D Shape, int Layer)> own, Shape2D piece)
+    {
+        foreach (var o in own) if (Shape2D.Overlap(o.Shape, piece, Skin)) return true;
+        return false;
     }
 
     /// <summary>The part of <paramref name="move"/> (0 to 1) the shapes get along before they would sink into a wall.</summary>

@@ -12,8 +12,19 @@ public sealed class GameObject : EngineObject
     /// <summary>Part of a template (a tree loaded from content that is never in the scene and never wakes).</summary>
     internal bool isTemplate;
 
-    /// <summary>Free number for physics layers and the like.</summary>
-    public int layer;
+    private int _layer;
+
+    /// <summary>Free number for physics layers and the like; the physics files its colliders again when it changes.</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (transform?.physicsColliders is { } colliders) foreach (var c in colliders) BroadPhase.MarkMoved(c);
+        }
+    }
     public string tag = "";
 
     public GameObject() : this("GameObject") { }

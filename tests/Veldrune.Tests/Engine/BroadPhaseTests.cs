@@ -72,10 +72,30 @@ public class BroadPhaseTests : PhysicsTestBase
         {
             Host.Step(3);
             var p = new Vector2(rng.Next(0, 60), rng.Next(0, 40));
-            var expected = all.Where(c => c.isActiveAndEnabled && Touches(c, p, 2.5f))
-                .OrderBy(c => (c.worldCenter - p).magnitude).ThenBy(c => c.GetInstanceID()).ToArray();
-            Assert.Equal(Names(expected), Names(Physics2D.OverlapCircleAll(p, 2.5f, Physics2D.AllLayers)));
+            foreach (var mask in new[] { Physics2D.AllLayers, 1 << 0, 1 << Guai })
+            {
+                var expected = all.Where(c => c.isActiveAndEnabled && (mask & (1 << c.gameObject.layer)) != 0 && Touches(c, p, 2.5f))
+                    .OrderBy(c => (c.worldCenter - p).magnitude).ThenBy(c => c.GetInstanceID()).ToArray();
+                Assert.Equal(Names(expected), Names(Physics2D.OverlapCircleAll(p, 2.5f, mask)));
+                var into = new List<Collider2D> { still[0] };   // cleared first
+                Assert.Equal(expected.Length, Physics2D.OverlapCircleAll(p, 2.5f, mask, into));
+                Assert.Equal(Names(expected), Names(into.ToArray()));
+            }
         }
+    }
+
+    [Fact]
+    public void AColliderWhoseObjectChangesLayerIsFoundOnItsNewLayerOnly()
+    {
+        var c = Circle("rock", 0, 0, 0.5f);
+        Host.Step();
+        Assert.Same(c, Physics2D.OverlapPoint(Vector2.zero, 1 << 0));
+        c.gameObject.layer = Guai;
+        Assert.Same(c, Physics2D.OverlapPoint(Vector2.zero, 1 << Guai));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.zero, 1 << 0));
+        c.gameObject.layer = 0;
+        Assert.Same(c, Physics2D.OverlapCircle(Vector2.zero, 1, 1 << 0));
+        Assert.Null(Physics2D.OverlapCircle(Vector2.zero, 1, 1 << Guai));
     }
 
     private static bool Touches(Collider2D c, Vector2 p, float r) => c switch

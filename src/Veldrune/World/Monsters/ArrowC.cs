@@ -62,14 +62,19 @@ public class ArrowC : Behaviour
         var to = Vector3.MoveTowards(posRecord, aimPoint, speed * Time.fixedDeltaTime);
         transform.position = new Vector3(to.x, to.y, 0);
         if ((transform.position - posRecord).magnitude <= 0) return;
-        foreach (var c in Physics2D.OverlapCircleAll(posRecord, 0.1f, Guaic.GuaiMask))
-        {
-            if (c.transform != tto) continue;
-            spend();
-            guaic.hurtBy(attack);
-            return;
-        }
+        var touched = Touched;
+        Physics2D.OverlapCircleAll(posRecord, 0.1f, Guaic.GuaiMask, touched);
+        var hit = false;
+        foreach (var c in touched)
+            if (c.transform == tto) { hit = true; break; }
+        touched.Clear();
+        if (!hit) return;
+        spend();
+        guaic.hurtBy(attack);
     }
+
+    // What an arrow's step touches, kept between steps (arrows fly on the main thread, one at a time).
+    private static readonly List<Collider2D> Touched = new();
 
     private void spend()
     {

@@ -56,6 +56,9 @@ public class Guaic : Behaviour, IWorldRenderable
     internal static int DefaultMask => LayerMask.GetMask("Default");
     internal static int GuaiMask => LayerMask.GetMask("Guai");
 
+    // What an attack check finds, kept between checks (monsters run on the main thread, one at a time).
+    private static readonly List<Collider2D> Near = new();
+
     protected override void Awake()
     {
         takeBase();
@@ -145,22 +148,30 @@ public class Guaic : Behaviour, IWorldRenderable
         if (tm1 <= attackSpeed) return;
         tm1 = 0;
         var ui = MapUI.I;
-        foreach (var c in Physics2D.OverlapCircleAll(transform.position, attackSize, DefaultMask))
+        var near = Near;
+        Physics2D.OverlapCircleAll(transform.position, attackSize, DefaultMask, near);
+        // The first in reach that can be struck, nearest first.
+        var struckHero = false;
+        NpcC? struck = null;
+        foreach (var c in near)
         {
             if (c.GetComponent<HeroC>() != null)
             {
                 // A dead hero is never struck: the clock of a finished run stands still.
                 if (ui == null || ui.isDead) continue;
-                strikeHero(ui);
-                return;
+                struckHero = true;
+                break;
             }
             var building = c.GetComponent<NpcC>();
             if (building != null && building.npcData?.type == NpcType.jz)
             {
-                strikeBuilding(building);
-                return;
+                struck = building;
+                break;
             }
         }
+        near.Clear();
+        if (struckHero) strikeHero(ui!);
+        else if (struck != null) strikeBuilding(struck);
     }
 
     private void strikeHero(MapUI ui)

@@ -32,13 +32,20 @@ public partial class MapUI
     // The physics lists what it finds nearest first; only live monsters are worth an arrow.
     private static Guaic? nearestMonster(Vector3 at, float reach)
     {
-        foreach (var c in Physics2D.OverlapCircleAll(at, reach, Guaic.GuaiMask))
+        var inReach = InReach;
+        Physics2D.OverlapCircleAll(at, reach, Guaic.GuaiMask, inReach);
+        Guaic? found = null;
+        foreach (var c in inReach)
         {
             var g = c.GetComponent<Guaic>();
-            if (g != null && !g.isDead) return g;
+            if (g != null && !g.isDead) { found = g; break; }
         }
-        return null;
+        inReach.Clear();
+        return found;
     }
+
+    // What a tower finds in its reach, kept between shots.
+    private static readonly List<Collider2D> InReach = new();
 
     /// <summary>Shoots one arrow from tower <paramref name="npc"/> at <paramref name="guai"/>.</summary>
     public void jiantaAttack(NpcC npc, Guaic guai)
