@@ -58,29 +58,42 @@ public class ScreenBeside : Behaviour
         places[count++] = (ScreenMargin, 0);
         places[count++] = (Screen.width - ScreenMargin, 1);
 
+        // The keep-clear panels stand still while this one tries its places: their boxes are measured once.
+        var kept = keptRects();
         var best = -1;
         var bestCost = float.MaxValue;
         for (var i = 0; i < count; i++)
         {
-            place(rt, places[i].x, screenY, places[i].side);
-            var cost = covering(rt, heroRect);
+            var shown = place(rt, places[i].x, screenY, places[i].side, kept);
+            var cost = covering(shown, heroRect, kept);
             if (cost < bestCost) { best = i; bestCost = cost; }
             if (cost == 0) return;
-            if (i < 4 && shownRect(rt) is { } shown)
-                foreach (var k in keepClear)
+            if (i < 4 && shown is { } s)
+                foreach (var k in kept)
                 {
                     if (count + 2 > MaxPlaces) break;
-                    if (keptRect(k) is not { } kr || !shown.Overlaps(kr)) continue;
+                    if (k is not { } kr || !s.Overlaps(kr)) continue;
                     places[count++] = (kr.xMin - ScreenMargin, 1);
                     places[count++] = (kr.xMax + ScreenMargin, 0);
                 }
         }
-        if (best != count - 1) place(rt, places[best].x, screenY, places[best].side);
+        if (best != count - 1) place(rt, places[best].x, screenY, places[best].side, kept);
     }
 
     private const int MaxPlaces = 16;
 
-    private void place(RectTransform rt, float x, float y, int side)
+    private Rect?[] _kept = Array.Empty<Rect?>();
+
+    /// <summary>The boxes of the keep-clear panels now, in their order (none for a panel not shown).</summary>
+    private Rect?[] keptRects()
+    {
+        if (_kept.Length != keepClear.Count) _kept = new Rect?[keepClear.Count];
+        for (var i = 0; i < _kept.Length; i++) _kept[i] = keptRect(keepClear[i]);
+        return _kept;
+    }
+
+    /// <summary>Puts the panel's pivot at the point, growing from the side; returns the box of its shown parts there.</summary>
+    private Rect? place(RectTransform rt, float x, float y, int side, Rect?[] kept)
     {
         rt.pivot = new Vector2(side, rt.pivot.y);
         rt.position = new Vector3(x, y, 0);
@@ -92,8 +105,7 @@ public class ScreenBeside : Behaviour
             c.anchorMax = new Vector2(side, c.anchorMax.y);
             c.pivot = new Vector2(side, c.pivot.y);
         }
-        keepOnScreen(rt);
-        riseAbove(rt);
+        return riseAbove(rt, keepOnScreen(rt), kept);
     }
 
     /// <summary>The world x of the left and right edges of an object's pictures, at least the given ones out.</summary>
@@ -128,13 +140,13 @@ public class ScreenBeside : Behaviour
     /// How much of what must stay in sight the panel's shown parts cover: the hero's picture (weighed heavily), the
     /// shown keep-clear panels and the part past the window's edges, in square pixels.
     /// </summary>
-    private float covering(RectTransform rt, Rect? heroRect)
+    private static float covering(Rect? shownParts, Rect? heroRect, Rect?[] kept)
     {
-        if (shownRect(rt) is not { } shown) return 0;
+        if (shownParts is not { } shown) return 0;
         var cost = 0f;
         if (heroRect is { } h) cost += 100 * overlapArea(shown, h);
-        foreach (var k in keepClear)
-            if (keptRect(k) is { } kr) cost += overlapArea(shown, kr);
+        foreach (var k in kept)
+            if (k is { } kr) cost += overlapArea(shown, kr);
         var inside = overlapArea(shown, new Rect(0, 0, Screen.width, Screen.height));
         cost += 10 * (shown.width * shown.height - inside);
         return cost;
@@ -188,27 +200,34 @@ public class ScreenBeside : Behaviour
 
     /// <summary>
     /// A long column of buttons (a lit campfire's recipes) stays on the screen: the panel rises until the lowest of
-    /// its shown parts clears the bottom edge, as far as the top edge allows.
+    /// its shown parts clears the bottom edge, as far as the top edge allows. Returns the box of the shown parts then.
     /// </summary>
-    private static void keepOnScreen(RectTransform rt)
+    private static Rect? keepOnScreen(RectTransform rt)
     {
-        if (shownRect(rt) is not { } shown || shown.yMin >= ScreenMargin) return;
+        var parts = shownRect(rt);
+        if (parts is not { } shown || shown.yMin >= ScreenMargin) return parts;
         var lift = Math.Min(ScreenMargin - shown.yMin, Math.Max(0, Screen.height - ScreenMargin - shown.yMax));
-        if (lift > 0) rt.position += new Vector3(0, lift, 0);
+        if (lift <= 0) return parts;
+        rt.position += new Vector3(0, lift, 0);
+        return shownRect(rt);
     }
 
     /// <summary>
     /// The panel rises above a shown keep-clear panel under its lower end (the bag below a long column), as far as
-    /// the window's top edge allows.
+    /// the window's top edge allows. Takes the box of the shown parts where the panel stands (<paramref name="parts"/>)
+    /// and the keep-clear boxes, and returns the box of the shown parts after rising.
     /// </summary>
-    private void riseAbove(RectTransform rt)
+    private static Rect? riseAbove(RectTransform rt, Rect? parts, Rect?[] kept)
     {
-        foreach (var k in keepClear)
+        foreach (var k in kept)
         {
-            if (shownRect(rt) is not { } shown || keptRect(k) is not { } kr || !shown.Overlaps(kr)) continue;
+            if (parts is not { } shown || k is not { } kr || !shown.Overlaps(kr)) continue;
             if (kr.yMax >= shown.yMax) continue; // not below it: rising would not clear it
             var lift = Math.Min(kr.yMax + ScreenMargin - shown.yMin, Math.Max(0, Screen.height - ScreenMargin - shown.yMax));
-            if (lift > 0) rt.position += new Vector3(0, lift, 0);
+            if (lift <= 0) continue;
+            rt.position += new Vector3(0, lift, 0);
+            parts = shownRect(rt);
         }
+        return parts;
     }
 }
