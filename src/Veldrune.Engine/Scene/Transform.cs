@@ -101,6 +101,21 @@ public class Transform : Component, IEnumerable<Transform>
         return parentInternal == null ? p : parentInternal.TransformPoint(p);
     }
 
+    /// <summary>
+    /// Points in this transform's local space, in world space, in place: each as <see cref="TransformPoint"/> gives it,
+    /// with the hierarchy walked once for all of them (a rectangle's corners).
+    /// </summary>
+    public void TransformPoints(Span<Vector3> points)
+    {
+        for (var t = this; t != null; t = t.parentInternal)
+        {
+            var scale = t.localScale;
+            var degrees = t.localRotationZ;
+            var at = t.localPosition;
+            for (var i = 0; i < points.Length; i++) points[i] = Rotate(Vector3.Scale(points[i], scale), degrees) + at;
+        }
+    }
+
     /// <summary>A world point, in this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {

@@ -162,10 +162,11 @@ public class RectTransform : Transform
     {
         if (corners == null || corners.Length < 4) throw new ArgumentException("need an array of four corners");
         var r = rect;
-        corners[0] = TransformPoint(new Vector3(r.xMin, r.yMin));
-        corners[1] = TransformPoint(new Vector3(r.xMin, r.yMax));
-        corners[2] = TransformPoint(new Vector3(r.xMax, r.yMax));
-        corners[3] = TransformPoint(new Vector3(r.xMax, r.yMin));
+        corners[0] = new Vector3(r.xMin, r.yMin);
+        corners[1] = new Vector3(r.xMin, r.yMax);
+        corners[2] = new Vector3(r.xMax, r.yMax);
+        corners[3] = new Vector3(r.xMax, r.yMin);
+        TransformPoints(corners.AsSpan(0, 4));
     }
 
     public void GetLocalCorners(Vector3[] corners)
@@ -185,10 +186,11 @@ public class RectTransform : Transform
         {
             var r = rect;
             Span<Vector3> c = stackalloc Vector3[4];
-            c[0] = TransformPoint(new Vector3(r.xMin, r.yMin));
-            c[1] = TransformPoint(new Vector3(r.xMin, r.yMax));
-            c[2] = TransformPoint(new Vector3(r.xMax, r.yMax));
-            c[3] = TransformPoint(new Vector3(r.xMax, r.yMin));
+            c[0] = new Vector3(r.xMin, r.yMin);
+            c[1] = new Vector3(r.xMin, r.yMax);
+            c[2] = new Vector3(r.xMax, r.yMax);
+            c[3] = new Vector3(r.xMax, r.yMin);
+            TransformPoints(c);
             float minX = c[0].x, maxX = c[0].x, minY = c[0].y, maxY = c[0].y;
             for (var i = 1; i < 4; i++)
             {

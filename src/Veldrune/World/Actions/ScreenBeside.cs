@@ -98,9 +98,9 @@ public class ScreenBeside : Behaviour
         rt.pivot = new Vector2(side, rt.pivot.y);
         rt.position = new Vector3(x, y, 0);
         // The title and the buttons keep to the side next to the object.
-        foreach (Transform child in rt)
+        for (var n = 0; n < rt.childCount; n++)
         {
-            if (child is not RectTransform c) continue;
+            if (rt.GetChild(n) is not RectTransform c) continue;
             c.anchorMin = new Vector2(side, c.anchorMin.y);
             c.anchorMax = new Vector2(side, c.anchorMax.y);
             c.pivot = new Vector2(side, c.pivot.y);
@@ -175,8 +175,8 @@ public class ScreenBeside : Behaviour
     {
         if (!k.gameObject.activeInHierarchy) return null;
         Rect? r = k.WorldRect;
-        foreach (Transform child in k)
-            if (child.gameObject.activeSelf && child is RectTransform c && c.GetComponent<Graphic>() is { enabled: true })
+        for (var n = 0; n < k.childCount; n++)
+            if (k.GetChild(n) is RectTransform c && c.gameObject.activeSelf && c.GetComponent<Graphic>() is { enabled: true })
                 r = union(r, c.WorldRect);
         return r;
     }
@@ -185,11 +185,11 @@ public class ScreenBeside : Behaviour
     private static Rect? shownRect(RectTransform rt)
     {
         Rect? r = null;
-        foreach (Transform child in rt)
+        for (var n = 0; n < rt.childCount; n++)
         {
-            if (!child.gameObject.activeSelf || child is not RectTransform c) continue;
-            foreach (Transform item in c)
-                if (item.gameObject.activeSelf && item is RectTransform i) r = union(r, i.WorldRect);
+            if (rt.GetChild(n) is not RectTransform c || !c.gameObject.activeSelf) continue;
+            for (var m = 0; m < c.childCount; m++)
+                if (c.GetChild(m) is RectTransform i && i.gameObject.activeSelf) r = union(r, i.WorldRect);
             if (c.GetComponent<LayoutGroup>() == null) r = union(r, c.WorldRect);
         }
         return r;
