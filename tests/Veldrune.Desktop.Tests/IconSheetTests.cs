@@ -35,9 +35,7 @@ public class IconSheetTests
             };
             Assert.All(sections, s => Assert.All(s.sprites, Assert.NotNull));
             var loop = new SheetLoop(sections);
-            var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
-            Directory.CreateDirectory(shots);
-            var shot = Path.Combine(shots, "icon-sheet.png");
+            var shot = WindowGame.Shot("icon-sheet.png");
 
             using (var game = new VeldruneGame(content, (_, _) => loop, Directory.CreateTempSubdirectory("veldrune-sheet").FullName))
             {

@@ -14,9 +14,7 @@ public class LoadErrorScreenTests
         var log = new RecordingLogSink();
         var previous = Debug.SetSink(log);
         GameGlobals.reset();
-        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
-        Directory.CreateDirectory(shots);
-        var shot = Path.Combine(shots, "title-load-error.png");
+        var shot = WindowGame.Shot("title-load-error.png");
         try
         {
             copy(HostSetup.FindContentRoot(), content);

@@ -16,8 +16,7 @@ public class MenuScreenTests
         var log = new RecordingLogSink();
         var previous = Debug.SetSink(log);
         GameGlobals.reset();
-        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
-        Directory.CreateDirectory(shots);
+        var shots = WindowGame.ShotFolder;
         var data = Directory.CreateTempSubdirectory("veldrune-menus").FullName;
         try
         {
@@ -91,7 +90,7 @@ public class WindowSizeTests
         GameGlobals.reset();
         var previous = Debug.SetSink(new RecordingLogSink());
         var data = Directory.CreateTempSubdirectory("veldrune-window").FullName;
-        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
+        var shots = WindowGame.ShotFolder;
         try
         {
             using var game = new VeldruneGame(content, data);

@@ -44,13 +44,24 @@ public sealed class WindowGame : IDisposable
         }
     }
 
-    /// <summary>Where a test saves a picture: $VELDRUNE_SHOTS, or the temp folder.</summary>
-    public static string Shot(string name)
+    private static readonly Lazy<string> RunShots = new(() => Directory.CreateTempSubdirectory("veldrune-shots-").FullName);
+
+    /// <summary>
+    /// The folder the tests save their pictures in: $VELDRUNE_SHOTS, or a folder of this run's own in the temp folder
+    /// (veldrune-shots-*), so suites running side by side never read each other's pictures.
+    /// </summary>
+    public static string ShotFolder
     {
-        var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") ?? Path.GetTempPath();
-        Directory.CreateDirectory(shots);
-        return Path.Combine(shots, name);
+        get
+        {
+            var shots = Environment.GetEnvironmentVariable("VELDRUNE_SHOTS") is { Length: > 0 } set ? set : RunShots.Value;
+            Directory.CreateDirectory(shots);
+            return shots;
+        }
     }
+
+    /// <summary>Where a test saves a picture: <paramref name="name"/> in <see cref="ShotFolder"/>.</summary>
+    public static string Shot(string name) => Path.Combine(ShotFolder, name);
 
     public void Frames(int count)
     {
