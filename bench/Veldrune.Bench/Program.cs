@@ -189,14 +189,20 @@ public static class SaveBench
             }
             File.Move(equal + "_", equal, overwrite: true);
         }
-        // Where the load's time goes, measured with it: reading and decoding the file, the key check, the reading
-        // itself, the value checks.
+        // Where the load's time goes, measured with it: reading the file, the save reader, the checks after it; and
+        // the general reading with its checks, which reads what the save reader leaves (hand edits, older forms).
         var file = SaveLoadFile.getFileName(key);
+        var onDisk = File.ReadAllBytes(file);
         var text = File.ReadAllText(file, Encoding.Unicode);
-        var parsed = JsonUtil.toObj<SaveLoadFile.SaveD>(text)!.data!;
+        var parsed = SaveReader.read(onDisk) ?? throw new InvalidOperationException("the save reader left the benchmark's save");
+        void General()
+        {
+            JsonChecks.firstDuplicateKey(text);
+            JsonUtil.toObj<SaveLoadFile.SaveD>(text)!.data!.unusable();
+        }
         var all = Measure.Interleaved(5, true, () => Snapshot(), () => SaveLoadFile.Save(data, key, false).Wait(), EqualWrite, () => SaveLoadFile.Load(key),
-            () => File.ReadAllText(file, Encoding.Unicode), () => JsonChecks.firstDuplicateKey(text),
-            () => JsonUtil.toObj<SaveLoadFile.SaveD>(text), () => parsed.unusable());
+            () => File.ReadAllBytes(file), () => SaveReader.read(onDisk),
+            () => { parsed.unusable(valuesChecked: true); parsed.clampValues(SaveLoadFile.areaCells); }, General);
         var s = all[..4];
         var parts = all[4..];
 
@@ -223,8 +229,8 @@ public static class SaveBench
         report.Info("background save, main-thread part", Measure.Median(waited), "ns", "snapshot", s[0].MedianNs,
             $"alloc {Report.Fmt(Measure.Median(allocated), "B")}");
         report.Ratio($"load ({kib} KiB file)", s[3].MedianNs, "ns", "snapshot", s[0].MedianNs, LoadTarget);
-        report.Info("load, its parts", parts.Sum(p => p.MedianNs), "ns",
-            note: string.Join("; ", new[] { "file and decoding", "key check", "reading", "value checks" }.Select((name, i) =>
+        report.Info("load, its parts", parts[..3].Sum(p => p.MedianNs), "ns",
+            note: string.Join("; ", new[] { "file", "save reader", "checks", "general reading of what it leaves, with its checks" }.Select((name, i) =>
                 $"{name} {Report.Fmt(parts[i].MedianNs, "ns")} {Report.Fmt(parts[i].AllocBytes, "B")}")));
         report.AtMost("load, allocation", s[3].AllocBytes, "B", LoadAllocPerFileByte * bytes.Length,
             $"{s[3].AllocBytes / bytes.Length:0.0}x the file; target {LoadAllocPerFileByte:0}x");

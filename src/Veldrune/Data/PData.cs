@@ -57,10 +57,13 @@ public partial class PData : BasePdata
     /// right (NaN, an infinity, an enumeration value that names no member; given with its record and member), or a
     /// hero that names no character.
     /// </summary>
-    public string? unusable()
+    public string? unusable() => unusable(valuesChecked: false);
+
+    /// <summary>The same, leaving out the walk over the values when the reader of the file already checked them.</summary>
+    internal string? unusable(bool valuesChecked)
     {
         if (tmFen < 0 || tmFen > MaxMinutes) return $"\"tmFen\" is {tmFen} minutes, beyond what the clock shows";
-        if (JsonChecks.firstBadValue(this) is { } bad) return bad.ToString();
+        if (!valuesChecked && JsonChecks.firstBadValue(this) is { } bad) return bad.ToString();
         if (person == null) return $"the hero \"{personId}\" names no character of the save";
         return null;
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text;
 using Veldrune.Engine;
@@ -186,7 +187,8 @@ public static class SaveLoadFile
     /// The game state of a slot; none when the file is missing ("File not found." in the log), holds no
     /// state, or cannot be read (logged as an error). Never creates any type but the state's own records.
     /// </summary>
-    public static PData? Load(string? cdName) => loadFile(cdName, json => usableState(json, cdName));
+    public static PData? Load(string? cdName) => loadFile(cdName, bytes =>
+        SaveReader.read(bytes) is { } data ? playable(data, cdName, valuesChecked: true) : usableState(decode(bytes), cdName));
 
     /// <summary>
     /// The game state of a save's text, or none when it cannot be played: no state at all, a hero that names no
@@ -204,7 +206,13 @@ public static class SaveLoadFile
             Debug.LogError($"The save {cdName} holds no game state.");
             return null;
         }
-        if (data.unusable() is { } why)
+        return playable(data, cdName, valuesChecked: false);
+    }
+
+    // The checks of a state read from a file; the values need no walk when the reader checked them as it read.
+    private static PData? playable(PData data, string? cdName, bool valuesChecked)
+    {
+        if (data.unusable(valuesChecked) is { } why)
         {
             Debug.LogError($"The save {cdName} cannot be played: {why}.");
             return null;
@@ -300,9 +308,14 @@ public static class SaveLoadFile
 
     /// <summary>Reads the member "data" of a slot's file; none when the file is missing, empty or unreadable.</summary>
     internal static T? loadData<T>(string? cdName) where T : class =>
-        loadFile(cdName, json => JsonUtil.toObj<Envelope<T>>(json)?.data);
+        loadFile(cdName, bytes => JsonUtil.toObj<Envelope<T>>(decode(bytes))?.data);
 
-    private static T? loadFile<T>(string? cdName, Func<string, T?> parse) where T : class
+    private delegate T? FileParser<T>(ReadOnlySpan<byte> bytes);
+
+    /// <summary>Files up to this size are read into a pooled buffer; larger ones into their own.</summary>
+    private const int PooledBytes = 4 << 20;
+
+    private static T? loadFile<T>(string? cdName, FileParser<T> parse) where T : class
     {
         string file;
         try { file = getFileName(cdName); }
@@ -316,27 +329,41 @@ public static class SaveLoadFile
             Debug.Log("File not found.");
             return null;
         }
+        byte[]? pooled = null;
         try
         {
-            var length = new FileInfo(file).Length;
+            using var handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var length = RandomAccess.GetLength(handle);
             if (length > MaxFileBytes)
             {
                 Debug.LogError($"Cannot read the save file {file}: it holds {length} bytes, more than the {MaxFileBytes} a save may take. The file is left as it is.");
                 return null;
             }
-            var bytes = File.ReadAllBytes(file);
-            if (bytes.Length == 0)
+            var buffer = length <= PooledBytes ? pooled = ArrayPool<byte>.Shared.Rent((int)length) : new byte[length];
+            var read = 0;
+            while (read < length)
+            {
+                var n = RandomAccess.Read(handle, buffer.AsSpan(read, (int)length - read), read);
+                if (n == 0) break;
+                read += n;
+            }
+            if (read == 0)
             {
                 Debug.LogError("The save file is empty: " + file);
                 return null;
             }
-            if (hasCompress) bytes = GZipUtil.DeCompress(bytes);
-            return parse(decode(bytes));
+            ReadOnlySpan<byte> bytes = buffer.AsSpan(0, read);
+            if (hasCompress) bytes = GZipUtil.DeCompress(bytes.ToArray());
+            return parse(bytes);
         }
         catch (Exception e)
         {
             Debug.LogError("Cannot read the save file " + file + ". " + e);
             return null;
+        }
+        finally
+        {
+            if (pooled != null) ArrayPool<byte>.Shared.Return(pooled);
         }
     }
 
@@ -346,7 +373,7 @@ public static class SaveLoadFile
         return hasCompress ? GZipUtil.Compress(bytes) : bytes;
     }
 
-    internal static string decode(byte[] bytes)
+    internal static string decode(ReadOnlySpan<byte> bytes)
     {
         var text = Utf16.GetString(bytes);
         // Tolerate a byte-order mark added by a hand edit; the game never writes one.
