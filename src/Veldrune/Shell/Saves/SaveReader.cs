@@ -312,64 +312,49 @@ internal ref struct SaveReader
 
     // ---- maps and lists ----
 
-    private OrderedDictionary<string, Person> persons()
+    // How an element of a map or a list is read; a struct per kind, so each map and list is read by its own code.
+    private interface IElement<T>
     {
-        var map = new OrderedDictionary<string, Person>();
+        static abstract T read(ref SaveReader r);
+    }
+
+    private struct PersonElement : IElement<Person> { public static Person read(ref SaveReader r) => r.person(); }
+    private struct AreaElement : IElement<MapSave> { public static MapSave read(ref SaveReader r) => r.area(); }
+    private struct StackElement : IElement<WpSave> { public static WpSave read(ref SaveReader r) => r.stack(); }
+    private struct TaskElement : IElement<TaskSave> { public static TaskSave read(ref SaveReader r) => r.task(); }
+    private struct TextElement : IElement<string> { public static string read(ref SaveReader r) => r.str(); }
+
+    private OrderedDictionary<string, Person> persons() => map<Person, PersonElement>();
+    private OrderedDictionary<string, MapSave> areas() => map<MapSave, AreaElement>();
+    private OrderedDictionary<string, WpSave> records() => map<WpSave, StackElement>();
+    private OrderedDictionary<string, TaskSave> tasks() => map<TaskSave, TaskElement>();
+    private List<WpSave> stackList() => list<WpSave, StackElement>();
+    private List<string> texts() => list<string, TextElement>();
+
+    private OrderedDictionary<string, T> map<T, TElement>() where TElement : struct, IElement<T>
+    {
+        var map = new OrderedDictionary<string, T>();
         open('{');
         if (!closes('}'))
             do
             {
                 var k = new string(key());
-                if (!map.TryAdd(k, person())) throw Unsure.Instance;
+                if (!map.TryAdd(k, TElement.read(ref this))) throw Unsure.Instance;
             }
             while (more('}'));
         depth--;
         return map;
     }
 
-    private OrderedDictionary<string, MapSave> areas()
+    private List<T> list<T, TElement>() where TElement : struct, IElement<T>
     {
-        var map = new OrderedDictionary<string, MapSave>();
-        open('{');
-        if (!closes('}'))
-            do
-            {
-                var k = new string(key());
-                if (!map.TryAdd(k, area())) throw Unsure.Instance;
-            }
-            while (more('}'));
+        var list = new List<T>();
+        open('[');
+        if (!closes(']'))
+            do list.Add(TElement.read(ref this));
+            while (more(']'));
         depth--;
-        return map;
-    }
-
-    private OrderedDictionary<string, WpSave> records()
-    {
-        var map = new OrderedDictionary<string, WpSave>();
-        open('{');
-        if (!closes('}'))
-            do
-            {
-                var k = new string(key());
-                if (!map.TryAdd(k, stack())) throw Unsure.Instance;
-            }
-            while (more('}'));
-        depth--;
-        return map;
-    }
-
-    private OrderedDictionary<string, TaskSave> tasks()
-    {
-        var map = new OrderedDictionary<string, TaskSave>();
-        open('{');
-        if (!closes('}'))
-            do
-            {
-                var k = new string(key());
-                if (!map.TryAdd(k, task())) throw Unsure.Instance;
-            }
-            while (more('}'));
-        depth--;
-        return map;
+        return list;
     }
 
     private LinkedList<WpSave> stacks()
@@ -378,28 +363,6 @@ internal ref struct SaveReader
         open('[');
         if (!closes(']'))
             do list.AddLast(stack());
-            while (more(']'));
-        depth--;
-        return list;
-    }
-
-    private List<WpSave> stackList()
-    {
-        var list = new List<WpSave>();
-        open('[');
-        if (!closes(']'))
-            do list.Add(stack());
-            while (more(']'));
-        depth--;
-        return list;
-    }
-
-    private List<string> texts()
-    {
-        var list = new List<string>();
-        open('[');
-        if (!closes(']'))
-            do list.Add(str());
             while (more(']'));
         depth--;
         return list;
