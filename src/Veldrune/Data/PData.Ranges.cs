@@ -42,22 +42,25 @@ public partial class PData
         {
             if (ms?.npcSaves == null) continue;
             var area = areaCells?.Invoke(areaId);
-            foreach (var (key, rec) in ms.npcSaves.ToList())
+            // By place in the map, so a record can be dropped while the records are walked; where a record is, is
+            // only put into words for a note.
+            for (var k = 0; k < ms.npcSaves.Count; k++)
             {
+                var (key, rec) = ms.npcSaves.GetAt(k);
                 if (rec == null) continue;
-                var where = $"the object {rec.npcId} ({key}) of {areaId}";
+                string where() => $"the object {rec.npcId} ({key}) of {areaId}";
                 if (rec.state < 0)
                 {
-                    notes.Add($"{where} is in state {rec.state}; it takes state 0");
+                    notes.Add($"{where()} is in state {rec.state}; it takes state 0");
                     rec.state = 0;
                 }
                 if (rec.isNew && area != null && !contains(area.cells, rec.pos))
                 {
-                    notes.Add($"{where} stands at cell ({rec.pos.x}, {rec.pos.y}), outside the area's map; dropped");
-                    ms.npcSaves.Remove(key);
+                    notes.Add($"{where()} stands at cell ({rec.pos.x}, {rec.pos.y}), outside the area's map; dropped");
+                    ms.npcSaves.RemoveAt(k--);
                     continue;
                 }
-                clampStacks(rec.diz, where, notes, 0);
+                if (rec.diz != null) clampStacks(rec.diz, where(), notes, 0);
             }
         }
 
@@ -91,7 +94,7 @@ public partial class PData
             var next = node.Next;
             var s = node.Value;
             if (clampStack(s, where, notes)) list.Remove(node);
-            else clampStacks(s.diz, $"{where} ({s.id})", notes, depth + 1);
+            else if (s.diz != null) clampStacks(s.diz, $"{where} ({s.id})", notes, depth + 1);
             node = next;
         }
     }
