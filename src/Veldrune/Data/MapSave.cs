@@ -12,6 +12,8 @@ public class MapSave
     public int tsIndex;
     /// <summary>Every touched or placed map object of the area, by the object's unique id.</summary>
     public OrderedDictionary<string, WpSave> npcSaves = new();
+    /// <summary>Counts the changes the map objects make to <see cref="npcSaves"/>, so an object can tell that the record it holds is still its own.</summary>
+    [JsonIgnore] internal int recordsVersion;
 
     public MapData? Dft
     {

@@ -129,30 +129,52 @@ public partial class MapUI
         }
     }
 
-    // Revival of the current area's objects whose time has come; the other shown objects are refreshed.
+    // Revival of the current area's objects whose time has come; the other shown objects are refreshed, each only
+    // when the refresh would change something.
     private void reviveObjects(PData data)
     {
         refreshChildrens();
+        MapSave? area = null;
+        var now = data.tmFen;
+        var layer = _childrensOf;
+        var layerShown = layer is not null && layer.gameObject.activeInHierarchy;
         foreach (var npc in objChildrens)
         {
             if (npc == null) continue;
-            var rec = npc.saveData;
+            // The area's save is found once, with the first object (an object's read would make it when missing).
+            var rec = npc.recordIn(area ??= NpcC.currentAreaSave());
             var def = npc.npcData;
-            if (rec != null && def != null && def.fuhuoTm > 0 && rec.isDead && !rec.isNew && data.tmFen - rec.deadTm >= def.fuhuoTm)
+            if (def == null)
+            {
+                if (npc.gameObject.activeInHierarchy) npc.refreshData();
+                continue;
+            }
+            if (rec.isDead && def.fuhuoTm > 0 && !rec.isNew && now - rec.deadTm >= def.fuhuoTm)
             {
                 rec.isDead = false;
                 rec.kfNum = 0;
                 rec.state = 0;
                 rec.cjNum = 0;
-                rec.createTm = data.tmFen;
+                rec.createTm = now;
                 if (def.type == NpcType.guai) npc.guaic?.initLevel(rec.level, null);
                 npc.refreshData();
             }
-            else if (npc.gameObject.activeInHierarchy)
+            else if (!npc.showsCurrent(rec, def, now) && shownBelow(npc.transform, layer!, layerShown))
             {
                 npc.refreshData();
             }
         }
+    }
+
+    // Active in the hierarchy, for an object of the shown object layer: only the links below the layer are read.
+    private static bool shownBelow(Transform? t, Transform layer, bool layerShown)
+    {
+        for (; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, layer)) return layerShown;
+            if (!t.gameObject.activeSelf) return false;
+        }
+        return true;
     }
 
     // The weather timeline, one entry per call at most.
@@ -176,42 +198,39 @@ public partial class MapUI
     // Food and things that spoil, in the bag, the gear and the bag's containers. Noted first, removed after the walk.
     private static void wearCarried(Person p, float m)
     {
-        var worn = new List<(WpSave stack, WupinDiz? from)>();
-        void walk(IEnumerable<WpSave>? stacks, WupinDiz? from)
+        List<(WpSave stack, WupinDiz? from)>? worn = null;
+        void wear(WpSave? s, WupinDiz? from)
         {
-            if (stacks == null) return;
-            foreach (var s in stacks)
-            {
-                var def = s?.Dft;
-                if (def == null || !(def.isEat() || def.njType == 2) || def.naijiuTm <= 0) continue;
-                s!.posunTm += m;
-                if (s.naijiu <= 0) worn.Add((s, from));
-            }
+            var def = s?.Dft;
+            if (def == null || !(def.isEat() || def.njType == 2) || def.naijiuTm <= 0) return;
+            s!.posunTm += m;
+            if (s.naijiu <= 0) (worn ??= new()).Add((s, from));
         }
 
         var bag = p.bbs;
-        walk(bag?.Wps, bag);
-        walk(p.gjs, null);
+        if (bag != null) foreach (var s in bag.Wps) wear(s, bag);
+        if (p.gjs != null) foreach (var s in p.gjs) wear(s, null);
         if (bag != null)
             foreach (var s in bag.Wps)
-                if (s?.Dft?.type == WpType.bb && s.diz != null) walk(s.diz.Wps, s.diz);
+                if (s?.Dft?.type == WpType.bb && s.diz != null)
+                    foreach (var inner in s.diz.Wps) wear(inner, s.diz);
 
-        foreach (var (stack, from) in worn) vanish(p, stack, from);
+        if (worn != null) foreach (var (stack, from) in worn) vanish(p, stack, from);
     }
 
     // Worn clothing wears with time; any worn gear that has worn out (a tool used up by work) breaks.
     private static void wearGear(Person p, float m)
     {
         if (p.gjs == null) return;
-        var worn = new List<WpSave>();
+        List<WpSave>? worn = null;
         foreach (var g in p.gjs)
         {
             var def = g?.Dft;
             if (def == null) continue;
             if (def.type == WpType.yf) g!.posunTm += m;
-            if (def.naijiuTm > 0 && g!.naijiu <= 0) worn.Add(g);
+            if (def.naijiuTm > 0 && g!.naijiu <= 0) (worn ??= new()).Add(g);
         }
-        foreach (var g in worn) vanish(p, g, null);
+        if (worn != null) foreach (var g in worn) vanish(p, g, null);
     }
 
     // Takes a worn-out stack from where it is held (a container, or the gear when none) and says so.

@@ -48,20 +48,18 @@ public partial class NpcC : Behaviour
     internal static Action<NpcC>? onRefreshData;
 
     /// <summary>The definition of <see cref="npcId"/>, cached once found. A missing one is logged at every read.</summary>
-    public NpcData? npcData
+    public NpcData? npcData => _npcData ?? findNpcData();
+
+    private NpcData? findNpcData()
     {
-        get
+        if (npcId != null && Dftd.npcDirs != null && Dftd.npcDirs.TryGetValue(npcId, out var n))
         {
-            if (_npcData != null) return _npcData;
-            if (npcId != null && Dftd.npcDirs != null && Dftd.npcDirs.TryGetValue(npcId, out var n))
-            {
-                _npcData = n;
-                guais ??= new List<Person>();
-                return n;
-            }
-            Debug.Log("npcData is null " + npcId);
-            return null;
+            _npcData = n;
+            guais ??= new List<Person>();
+            return n;
         }
+        Debug.Log("npcData is null " + npcId);
+        return null;
     }
 
     /// <summary>
@@ -76,23 +74,69 @@ public partial class NpcC : Behaviour
             // Gone from the save while the object is destroyed: a read until the end of the frame (the tick walks
             // every object of the area) sees the old record and must not store a fresh one in its place.
             if (_removed != null) return _removed;
-            if (string.IsNullOrEmpty(uuid)) uuid = NumUtil.uniqId();
-            var area = currentAreaSave();
-            if (!area.npcSaves.TryGetValue(uuid, out var rec))
-            {
-                rec = newRecord();
-                area.npcSaves[uuid] = rec;
-            }
-            rec.npc = this;
-            return rec;
+            return recordIn(currentAreaSave());
         }
         set
         {
             if (string.IsNullOrEmpty(uuid)) uuid = NumUtil.uniqId();
             _removed = null;
-            currentAreaSave().npcSaves[uuid] = value;
+            var area = currentAreaSave();
+            area.npcSaves[uuid] = value;
+            area.recordsVersion++;
             value.npc = this;
+            hold(area, value);
         }
+    }
+
+    // The record the last read found, with where it was found: the area save, its record table, the id, and the
+    // table's count and change number at the time. While they all still hold, the table holds that record under the
+    // id (records are stored and removed through the objects; a load brings a new game with new saves), and a read
+    // skips the look-up by the 32-digit id.
+    // None of this goes with a copy of the object: the copy finds its own record.
+    [NonSerialized] private WpSave? _held;
+    [NonSerialized] private MapSave? _heldArea;
+    [NonSerialized] private OrderedDictionary<string, WpSave>? _heldTable;
+    [NonSerialized] private string? _heldUuid;
+    [NonSerialized] private int _heldVersion, _heldCount;
+
+    private void hold(MapSave area, WpSave rec)
+    {
+        _held = rec;
+        _heldArea = area;
+        _heldTable = area.npcSaves;
+        _heldUuid = uuid;
+        _heldVersion = area.recordsVersion;
+        _heldCount = area.npcSaves.Count;
+    }
+
+    /// <summary><see cref="saveData"/> with the current area's save already found (the tick finds it once for all objects).</summary>
+    internal WpSave recordIn(MapSave area)
+    {
+        var rec = _held;
+        if (_removed is null && rec is not null && ReferenceEquals(_heldArea, area) && _heldVersion == area.recordsVersion
+            && ReferenceEquals(_heldTable, area.npcSaves) && _heldCount == _heldTable.Count && ReferenceEquals(_heldUuid, uuid)
+            && !string.IsNullOrEmpty(uuid))
+        {
+            if (!ReferenceEquals(rec.npc, this)) rec.npc = this;
+            return rec;
+        }
+        return lookUp(area);
+    }
+
+    private WpSave lookUp(MapSave area)
+    {
+        if (_removed != null) return _removed;
+        if (string.IsNullOrEmpty(uuid)) uuid = NumUtil.uniqId();
+        var table = area.npcSaves;
+        if (!table.TryGetValue(uuid, out var rec))
+        {
+            rec = newRecord();
+            table[uuid] = rec;
+            area.recordsVersion++;
+        }
+        hold(area, rec);
+        rec.npc = this;
+        return rec;
     }
 
     /// <summary>The save of the game screen's current area, made (with its id) when the area has none yet.</summary>
@@ -143,7 +187,10 @@ public partial class NpcC : Behaviour
             Debug.LogWarning($"The object \"{npcId}\" ({uuid}) is not in the object table and is left out of the area.");
             if (!string.IsNullOrEmpty(uuid) && Main.data != null && currentAreaSave().npcSaves is { } records
                 && records.TryGetValue(uuid, out var stray) && stray?.DftNpc == null)
+            {
                 records.Remove(uuid);
+                currentAreaSave().recordsVersion++;
+            }
             transform.SetParent(null, false);
             Destroy(gameObject);
             return;
@@ -177,7 +224,12 @@ public partial class NpcC : Behaviour
         var rec = saveData;
         var def = npcData;
         if (def == null) return;
+        applyState(rec, def);
+        noteShown(rec);
+    }
 
+    private void applyState(WpSave rec, NpcData def)
+    {
         switch (def.type)
         {
             case NpcType.tree:
@@ -194,7 +246,7 @@ public partial class NpcC : Behaviour
                 if (rec.cjNum >= def.cjNum) rec.state = 1;
                 break;
             case NpcType.zz:
-                growCrop(rec);
+                rec.state = cropState(rec, Main.data?.tmFen ?? 0);
                 break;
         }
 
@@ -217,14 +269,60 @@ public partial class NpcC : Behaviour
         if (def.type == NpcType.jz) refreshBar(rec);
     }
 
-    // A crop grows by its age on the game clock and never goes back a stage; harvesting (state 4) is an action's.
-    private static void growCrop(WpSave rec)
+    // What the last refresh read and left: the state rules give the same again, and the object shows the same,
+    // while none of it has changed.
+    // Neither goes with a copy of the object, which is refreshed and enabled on its own.
+    [NonSerialized] private WpSave? _shownRec;
+    [NonSerialized] private int _shownState, _shownCj, _shownKf;
+    [NonSerialized] private float _shownVal;
+    [NonSerialized] private bool _shownDead, _shownNew, _shownAnim, _shownLive;
+    [NonSerialized] private Sprite? _shownSprite;
+    [NonSerialized] private GameObject? _shownBar;
+    // Shown in the scene: enabled and active in the hierarchy, as the scene tells it by enabling and disabling.
+    [NonSerialized] private bool _live;
+
+    protected override void OnEnable() => _live = true;
+    protected override void OnDisable() => _live = false;
+
+    private void noteShown(WpSave rec)
     {
-        if (rec.state > 2) return;
-        var age = (Main.data?.tmFen ?? 0) - rec.createTm;
-        if (age > 1440) rec.state = 3;
-        else if (rec.state <= 1 && age > 720) rec.state = 2;
-        else if (rec.state == 0 && age > 360) rec.state = 1;
+        _shownRec = rec;
+        _shownState = rec.state;
+        _shownCj = rec.cjNum;
+        _shownKf = rec.kfNum;
+        _shownVal = rec.val;
+        _shownDead = rec.isDead;
+        _shownNew = rec.isNew;
+        _shownAnim = playAnmIng;
+        _shownLive = _live;
+        _shownSprite = sp is not null ? sp.sprite : null;
+        _shownBar = _slider;
+    }
+
+    /// <summary>
+    /// Whether <see cref="refreshData"/> would change nothing now: the record <paramref name="rec"/>, the object and
+    /// its look are as the last refresh left them, and the clock at <paramref name="now"/> has brought no crop to its
+    /// next stage. <paramref name="def"/> is the object's definition. The tick refreshes only the objects it is false
+    /// for; always false while tests watch the refreshes.
+    /// </summary>
+    internal bool showsCurrent(WpSave rec, NpcData def, long now) =>
+        onRefreshData == null && ReferenceEquals(rec, _shownRec) && rec.state == _shownState && rec.cjNum == _shownCj
+        && rec.kfNum == _shownKf && rec.val == _shownVal && rec.isDead == _shownDead && rec.isNew == _shownNew
+        && playAnmIng == _shownAnim && _live == _shownLive && enabled
+        && (sp is null || ReferenceEquals(sp.sprite, _shownSprite))
+        && (def.type != NpcType.jz || uiPb is null || (ReferenceEquals(_slider, _shownBar) && _slider != null))
+        && (def.type != NpcType.zz || cropState(rec, now) == rec.state);
+
+    // A crop grows by its age on the game clock and never goes back a stage; harvesting (state 4) is an action's.
+    private static int cropState(WpSave rec, long now)
+    {
+        var state = rec.state;
+        if (state > 2) return state;
+        var age = now - rec.createTm;
+        if (age > 1440) return 3;
+        if (state <= 1 && age > 720) return 2;
+        if (state == 0 && age > 360) return 1;
+        return state;
     }
 
     private void setAnimState(int state)
@@ -270,7 +368,10 @@ public partial class NpcC : Behaviour
     internal void removeRecord()
     {
         if (string.IsNullOrEmpty(uuid) || Main.data == null) return;
-        if (currentAreaSave().npcSaves.Remove(uuid, out var rec)) _removed = rec;
+        var area = currentAreaSave();
+        if (!area.npcSaves.Remove(uuid, out var rec)) return;
+        _removed = rec;
+        area.recordsVersion++;
     }
 
     /// <summary>
