@@ -93,6 +93,21 @@ public static class Children
                 Print(Frames(game));
                 return 0;
             }
+            case "window-split":
+            {
+                // Where the game thread's time goes: the step, the draw pass with its submission, and the draw pass
+                // again with every call dropped (the walk alone), timed frame by frame.
+                Debug.SetSink(new RecordingLogSink());
+                SplitLoop? split = null;
+                using var game = new VeldruneGame(content, (platform, audio) => split = new SplitLoop(new GameLoop(platform, audio, content)),
+                    Directory.CreateTempSubdirectory("veldrune-bench").FullName);
+                game.RunOneFrame();
+                SysMenu.i!.intoGame("cd1_0", HeadlessGame.FreshGame());
+                split!.Measuring = false;
+                var figures = Frames(game, () => split.Measuring = true);
+                Print(figures + string.Create(CultureInfo.InvariantCulture, $" step={split.Step * 1e3:0.000} draw={split.Draw * 1e3:0.000} walk={split.Walk * 1e3:0.000}"));
+                return 0;
+            }
             case "window-blank":
             {
                 using var game = new BlankGame();
@@ -125,7 +140,7 @@ public static class Children
     /// steady wall time, then runs the measured frames: CPU of this thread and of the process, wall time, what this
     /// thread allocated, and the device's draw calls and texture switches.
     /// </summary>
-    private static string Frames(Game game)
+    private static string Frames(Game game, Action? measuring = null)
     {
         game.IsFixedTimeStep = false;
         var manager = (GraphicsDeviceManager)game.Services.GetService(typeof(IGraphicsDeviceManager));
@@ -148,6 +163,7 @@ public static class Children
         }
 
         probe.Reset();
+        measuring?.Invoke();
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var p0 = process.TotalProcessorTime;
@@ -171,10 +187,64 @@ public static class Children
     private static extern int ClockGetTime(int clock, out Timespec value);
 
     /// <summary>CPU seconds of the calling thread (Linux).</summary>
-    private static double ThreadCpu()
+    internal static double ThreadCpu()
     {
         const int ClockThreadCpuTime = 3;
         return ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds + t.Nanoseconds / 1e9 : double.NaN;
+    }
+}
+
+/// <summary>
+/// The game's loop with its step and its draw pass timed on the thread's clock; after each real draw pass the pass
+/// runs again with every call dropped, which times the walk over the scene without the submission.
+/// </summary>
+public sealed class SplitLoop : IGameLoop
+{
+    private readonly IGameLoop _inner;
+    private DroppingRenderer? _renderer;
+    public bool Measuring;
+    public double Step, Draw, Walk;
+
+    public SplitLoop(IGameLoop inner) => _inner = inner;
+
+    void IGameLoop.Step(float unscaledDeltaSeconds, InputSnapshot input)
+    {
+        var t = Children.ThreadCpu();
+        _inner.Step(unscaledDeltaSeconds, input);
+        if (Measuring) Step += Children.ThreadCpu() - t;
+    }
+
+    public void Render(IRenderer renderer)
+    {
+        // One wrapper for both passes, so texts keep the layouts measured by the same renderer.
+        if (_renderer?.Inner != renderer) _renderer = new DroppingRenderer(renderer);
+        var t = Children.ThreadCpu();
+        _inner.Render(_renderer);
+        var t1 = Children.ThreadCpu();
+        _renderer.Drop = true;
+        try { _inner.Render(_renderer); }
+        finally { _renderer.Drop = false; }
+        if (!Measuring) return;
+        Draw += t1 - t;
+        Walk += Children.ThreadCpu() - t1;
+    }
+
+    public void Shutdown() => _inner.Shutdown();
+
+    private sealed class DroppingRenderer : IRenderer
+    {
+        public readonly IRenderer Inner;
+        public bool Drop;
+        public DroppingRenderer(IRenderer inner) => Inner = inner;
+        public void DrawSprite(Sprite sprite, Rect source, Rect dest, Veldrune.Engine.Core.Color color, float rotationDegrees = 0f, bool flipX = false)
+        { if (!Drop) Inner.DrawSprite(sprite, source, dest, color, rotationDegrees, flipX); }
+        public void DrawSpriteSilhouette(Sprite sprite, Rect source, Rect dest, Veldrune.Engine.Core.Color color, float rotationDegrees = 0f, bool flipX = false)
+        { if (!Drop) Inner.DrawSpriteSilhouette(sprite, source, dest, color, rotationDegrees, flipX); }
+        public void FillRect(Rect dest, Veldrune.Engine.Core.Color color) { if (!Drop) Inner.FillRect(dest, color); }
+        public void DrawText(string text, float fontSize, Veldrune.Engine.Core.Vector2 position, Veldrune.Engine.Core.Color color) { if (!Drop) Inner.DrawText(text, fontSize, position, color); }
+        public Veldrune.Engine.Core.Vector2 MeasureText(string text, float fontSize) => Inner.MeasureText(text, fontSize);
+        public void PushClip(Rect rect) { if (!Drop) Inner.PushClip(rect); }
+        public void PopClip() { if (!Drop) Inner.PopClip(); }
     }
 }
 

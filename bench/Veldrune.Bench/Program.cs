@@ -330,8 +330,8 @@ public static class StartBench
 
 /// <summary>
 /// The real window on map_1 against a blank MonoGame window, both without the frame wait (no fixed step, no vsync):
-/// the game thread's CPU, wall time and allocation per drawn frame; and the process CPU against a plain MonoGame
-/// program drawing the same sprites in one batch sorted by texture.
+/// the game thread's CPU, wall time and allocation per drawn frame, and where the thread's time goes; and the process
+/// CPU against a plain MonoGame program drawing the same sprites in one batch sorted by texture.
 /// </summary>
 public static class WindowBench
 {
@@ -356,6 +356,14 @@ public static class WindowBench
             $"wall {Report.Fmt(M(g, "wall") * 1e6, "ns")} a frame against {Report.Fmt(M("window-blank", "wall") * 1e6, "ns")}; the plain program "
             + $"drawing the same sprites takes {Report.Fmt(M("window-sprites", "thread") * 1e6, "ns")} on its thread");
         report.AtMost("window on map_1, allocation per drawn frame", M(g, "alloc"), "B", 0);
+
+        // Where the game thread's time goes, from a run of its own (its second, dropped draw pass is not counted).
+        var split = Children.Figures("window-split");
+        double S(string figure) => split[figure] / split["frames"] * 1e6;
+        var rest = S("thread") - S("walk") - S("step") - S("draw");
+        report.Info("window on map_1, game thread's parts", S("thread") - S("walk"), "ns", note:
+            $"step {Report.Fmt(S("step"), "ns")}; draw pass {Report.Fmt(S("draw"), "ns")}, of which the walk over the scene {Report.Fmt(S("walk"), "ns")} "
+            + $"and the batch and GL calls the rest; clearing, the last flush, presenting and the window's own work {Report.Fmt(rest, "ns")}");
         report.Ratio("window on map_1, process CPU per frame", M(g, "process") * 1e6, "ns", "same sprites, one sorted batch",
             M("window-sprites", "process") * 1e6, ProcessTarget,
             $"wall {Report.Fmt(M(g, "wall") * 1e6, "ns")} against {Report.Fmt(M("window-sprites", "wall") * 1e6, "ns")}; blank window {Report.Fmt(M("window-blank", "process") * 1e6, "ns")}; {M(g, "draws"):0} draw calls and {M(g, "textures"):0} texture switches a frame "

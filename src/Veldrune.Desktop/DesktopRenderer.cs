@@ -9,34 +9,42 @@ namespace Veldrune.Desktop;
 
 /// <summary>
 /// The engine's drawing calls over one SpriteBatch: sprites from texture files, filled rectangles, clipped areas and
-/// text in the shipped font. All positions are screen pixels, top-left origin, y down.
+/// text in the shipped font. All positions are screen pixels, top-left origin, y down. The pictures, the white of
+/// rectangles and the font's glyphs share the pages of one <see cref="TextureAtlas"/>, so the batch seldom has to
+/// switch textures, and what lies wholly outside the window or the clipped area is not handed to the batch at all.
 /// </summary>
 public sealed class DesktopRenderer : IRenderer, IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly Texture2D _white;
+    private readonly TextureAtlas _atlas;
     private readonly FontSystem _fonts;
     private readonly Dictionary<int, DynamicSpriteFont> _fontsBySize = new();
     // A null entry is a texture that failed to load; it is reported once and then drawn as nothing.
-    private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly Dictionary<string, TextureAtlas.Entry?> _textures = new();
     // The flat-white shape of each texture, made on first use for outlines.
-    private readonly Dictionary<string, Texture2D?> _silhouettes = new();
+    private readonly Dictionary<string, TextureAtlas.Entry?> _silhouettes = new();
     private readonly Stack<XnaRectangle> _clips = new();
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly float _pixelHeightPerEm;
     private bool _drawing;
+    // What can show: the window, or the innermost clipped area.
+    private XnaRectangle _visible;
 
     /// <param name="fontPath">A single TrueType font (not a collection) with Chinese and Latin glyphs.</param>
     public DesktopRenderer(GraphicsDevice device, string fontPath)
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData(new[] { XnaColor.White });
         if (!File.Exists(fontPath)) throw new FileNotFoundException($"The game's font is missing: {fontPath}", fontPath);
         var fontData = File.ReadAllBytes(fontPath);
-        _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        _atlas = new TextureAtlas(device);
+        _fonts = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true,
+            ExistingTexture = _atlas.GlyphPage,
+            ExistingTextureUsedSpace = _atlas.GlyphSpace,
+        });
         _fonts.AddFont(fontData);
         _pixelHeightPerEm = PixelHeightPerEm(fontData);
     }
@@ -45,6 +53,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     public void BeginFrame()
     {
         _clips.Clear();
+        _visible = _device.Viewport.Bounds;
         Begin();
     }
 
@@ -62,12 +71,16 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     public void DrawSpriteSilhouette(Sprite sprite, Rect source, Rect dest, Color color, float rotationDegrees = 0f, bool flipX = false)
         => Draw(SilhouetteOf(sprite), source, dest, color, rotationDegrees, flipX);
 
-    private void Draw(Texture2D? texture, Rect source, Rect dest, Color color, float rotationDegrees, bool flipX)
+    private void Draw(TextureAtlas.Entry? picture, Rect source, Rect dest, Color color, float rotationDegrees, bool flipX)
     {
         if (dest.width <= 0 || dest.height <= 0 || source.width <= 0 || source.height <= 0) return;
-        if (texture == null) return;
+        if (picture is not { } p) return;
+        if (rotationDegrees == 0 ? Hidden(dest.x, dest.y, dest.xMax, dest.yMax) : HiddenTurned(dest)) return;
         var src = new XnaRectangle((int)MathF.Round(source.x), (int)MathF.Round(source.y), (int)MathF.Round(source.width), (int)MathF.Round(source.height));
         if (src.Width <= 0 || src.Height <= 0) return;
+        var texture = p.Texture;
+        src.X += p.X;
+        src.Y += p.Y;
         var centre = new XnaVector2(dest.x + dest.width / 2f, dest.y + dest.height / 2f);
         var origin = new XnaVector2(src.Width / 2f, src.Height / 2f);
         var scale = new XnaVector2(dest.width / src.Width, dest.height / src.Height);
@@ -79,8 +92,23 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     public void FillRect(Rect dest, Color color)
     {
         if (dest.width <= 0 || dest.height <= 0) return;
-        _batch.Draw(_white, new XnaVector2(dest.x, dest.y), null, Premultiplied(color), 0f, XnaVector2.Zero,
-            new XnaVector2(dest.width, dest.height), SpriteEffects.None, 0f);
+        if (Hidden(dest.x, dest.y, dest.xMax, dest.yMax)) return;
+        var white = _atlas.White;
+        _batch.Draw(white.Texture, new XnaVector2(dest.x, dest.y), new XnaRectangle(white.X, white.Y, 1, 1), Premultiplied(color), 0f,
+            XnaVector2.Zero, new XnaVector2(dest.width, dest.height), SpriteEffects.None, 0f);
+    }
+
+    // Whether a rectangle (left, top, right, bottom) covers no pixel of what can show: such a quad draws nothing.
+    private bool Hidden(float left, float top, float right, float bottom)
+        => right <= _visible.Left || left >= _visible.Right || bottom <= _visible.Top || top >= _visible.Bottom;
+
+    // The same for a rectangle turned about its middle: the circle round it is tested.
+    private bool HiddenTurned(Rect dest)
+    {
+        var r = MathF.Sqrt(dest.width * dest.width + dest.height * dest.height) / 2f;
+        var cx = dest.x + dest.width / 2f;
+        var cy = dest.y + dest.height / 2f;
+        return Hidden(cx - r, cy - r, cx + r, cy + r);
     }
 
     public void DrawText(string text, float fontSize, Vector2 position, Color color)
@@ -102,6 +130,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     {
         var parent = _clips.Count > 0 ? _clips.Peek() : _device.Viewport.Bounds;
         _clips.Push(ClipWithin(parent, rect));
+        _visible = _clips.Peek();
         Flush();
     }
 
@@ -113,6 +142,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
             return;
         }
         _clips.Pop();
+        _visible = _clips.Count > 0 ? _clips.Peek() : _device.Viewport.Bounds;
         Flush();
     }
 
@@ -170,45 +200,52 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         return float.IsFinite(ratio) && ratio > 0 ? ratio : 1f;
     }
 
-    private Texture2D? TextureOf(Sprite sprite)
+    private TextureAtlas.Entry? TextureOf(Sprite sprite)
     {
         var path = sprite.texturePath;
         if (_textures.TryGetValue(path, out var cached)) return cached;
-        Texture2D? texture = null;
+        TextureAtlas.Entry? entry = null;
         try
         {
-            using var stream = File.OpenRead(path);
-            texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            var (pixels, width, height) = ReadPixels(path);
+            entry = _atlas.Add(pixels, width, height);
         }
         catch (Exception e)
         {
             Debug.LogError($"Cannot load the texture of sprite '{sprite.name}' from '{path}': {e.Message}");
         }
-        _textures[path] = texture;
-        return texture;
+        _textures[path] = entry;
+        return entry;
     }
 
     // White with the texture's own coverage (premultiplied): tinted, it draws the shape in the tint.
-    private Texture2D? SilhouetteOf(Sprite sprite)
+    private TextureAtlas.Entry? SilhouetteOf(Sprite sprite)
     {
         var path = sprite.texturePath;
         if (_silhouettes.TryGetValue(path, out var cached)) return cached;
-        var texture = TextureOf(sprite);
-        Texture2D? shape = null;
-        if (texture != null)
+        TextureAtlas.Entry? shape = null;
+        if (TextureOf(sprite) != null)
         {
-            var pixels = new XnaColor[texture.Width * texture.Height];
-            texture.GetData(pixels);
+            var (pixels, width, height) = ReadPixels(path);
             for (var i = 0; i < pixels.Length; i++)
             {
                 var a = pixels[i].A;
                 pixels[i] = new XnaColor(a, a, a, a);
             }
-            shape = new Texture2D(_device, texture.Width, texture.Height);
-            shape.SetData(pixels);
+            shape = _atlas.Add(pixels, width, height);
         }
         _silhouettes[path] = shape;
         return shape;
+    }
+
+    /// <summary>A picture file's pixels, premultiplied, row by row.</summary>
+    private (XnaColor[] Pixels, int Width, int Height) ReadPixels(string path)
+    {
+        using var stream = File.OpenRead(path);
+        using var texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+        var pixels = new XnaColor[texture.Width * texture.Height];
+        texture.GetData(pixels);
+        return (pixels, texture.Width, texture.Height);
     }
 
     private void Flush()
@@ -235,12 +272,10 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _textures.Values) texture?.Dispose();
         _textures.Clear();
-        foreach (var shape in _silhouettes.Values) shape?.Dispose();
         _silhouettes.Clear();
         _fonts.Dispose();
-        _white.Dispose();
+        _atlas.Dispose();
         _batch.Dispose();
         _clipped.Dispose();
     }

@@ -60,10 +60,17 @@ public sealed class InputReader
         lock (_pendingLock) _pending.Enqueue(new Change(KeyCode.None, button, down, x, y));
     }
 
-    /// <summary>The snapshot of this frame; the typed text gathered since the last snapshot goes with it.</summary>
+    // One snapshot, filled anew each frame, so reading the input allocates nothing.
+    private readonly InputSnapshot _snapshot = new();
+
+    /// <summary>
+    /// The snapshot of this frame; the typed text gathered since the last snapshot goes with it. The same snapshot is
+    /// filled again by the next read, so it holds only until then (the engine copies what it needs at once).
+    /// </summary>
     public InputSnapshot Read(KeyboardState keyboard, MouseState mouse)
     {
-        var snapshot = new InputSnapshot();
+        var snapshot = _snapshot;
+        snapshot.KeysHeld.Clear();
         var pointer = new Vector2(mouse.X, mouse.Y);
         if (TakePendingChanges(ref pointer)) FollowState(keyboard, mouse);
 
