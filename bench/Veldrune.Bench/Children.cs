@@ -168,16 +168,17 @@ public static class Children
         process.Refresh();
         var p0 = process.TotalProcessorTime;
         var t0 = ThreadCpu();
+        // Nothing is made between the two allocation readings but what the frames make (a stopwatch object would count).
         var a0 = GC.GetAllocatedBytesForCurrentThread();
-        var wall = Stopwatch.StartNew();
+        var w0 = Stopwatch.GetTimestamp();
         for (var i = 0; i < WindowBench.Frames; i++) game.RunOneFrame();
-        wall.Stop();
+        var wall = Stopwatch.GetElapsedTime(w0);
         var a1 = GC.GetAllocatedBytesForCurrentThread();
         var t1 = ThreadCpu();
         process.Refresh();
         var p1 = process.TotalProcessorTime;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames={probe.Frames} thread={(t1 - t0) * 1e3:0.000} process={(p1 - p0).TotalMilliseconds:0.000} wall={wall.Elapsed.TotalMilliseconds:0.000} alloc={a1 - a0} draws={probe.Draws} textures={probe.Textures}");
+            $"frames={probe.Frames} thread={(t1 - t0) * 1e3:0.000} process={(p1 - p0).TotalMilliseconds:0.000} wall={wall.TotalMilliseconds:0.000} alloc={a1 - a0} draws={probe.Draws} textures={probe.Textures}");
     }
 
     [StructLayout(LayoutKind.Sequential)]
