@@ -117,9 +117,15 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>A world point, in this transform's local space.</summary>
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 InverseTransformPoint(Vector3 world) =>
+        FromParentSpace(parentInternal == null ? world : parentInternal.InverseTransformPoint(world));
+
+    /// <summary>
+    /// A point in the parent's space (world space at the root), in this transform's local space: one step of
+    /// <see cref="InverseTransformPoint"/>, for a walk down the tree that carries the point along.
+    /// </summary>
+    internal Vector3 FromParentSpace(Vector3 p)
     {
-        var p = parentInternal == null ? world : parentInternal.InverseTransformPoint(world);
         p = Rotate(p - localPosition, -localRotationZ);
         return new Vector3(SafeDiv(p.x, localScale.x), SafeDiv(p.y, localScale.y), SafeDiv(p.z, localScale.z));
     }

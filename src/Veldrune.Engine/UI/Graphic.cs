@@ -25,7 +25,7 @@ public abstract class Graphic : Behaviour, ILayoutElement
     internal abstract void Draw(RenderContext context, float alpha);
 
     /// <summary>Whether a screen point (bottom-left pixels) hits the graphic.</summary>
-    public virtual bool Raycast(Vector2 screenPoint) => transform is RectTransform rt && rt.ContainsWorldPoint(screenPoint);
+    public bool Raycast(Vector2 screenPoint) => transform is RectTransform rt && rt.ContainsWorldPoint(screenPoint);
 
     public virtual float preferredWidth => 0;
     public virtual float preferredHeight => 0;

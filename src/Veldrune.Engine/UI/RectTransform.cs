@@ -202,9 +202,11 @@ public class RectTransform : Transform
     }
 
     /// <summary>Whether a world point falls inside the rectangle (rotation and scale included).</summary>
-    public bool ContainsWorldPoint(Vector2 world)
+    public bool ContainsWorldPoint(Vector2 world) => ContainsLocalPoint(InverseTransformPoint(new Vector3(world.x, world.y)));
+
+    /// <summary>Whether a point in this transform's local space falls inside the rectangle.</summary>
+    internal bool ContainsLocalPoint(Vector3 local)
     {
-        var local = InverseTransformPoint(new Vector3(world.x, world.y));
         var r = rect;
         return local.x >= r.xMin && local.x <= r.xMax && local.y >= r.yMin && local.y <= r.yMax;
     }

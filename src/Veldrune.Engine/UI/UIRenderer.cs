@@ -124,7 +124,7 @@ public static class UIRaycast
         try
         {
             foreach (var canvas in canvases)
-                Collect(canvas.gameObject, canvas, screenPoint, hits, ref depth, inheritedBlocks(canvas));
+                Collect(canvas.gameObject, canvas, ParentSpace(canvas, screenPoint), hits, ref depth, inheritedBlocks(canvas));
         }
         finally { Canvas.ReturnDrawRoots(canvases); }
         hits.Sort(static (a, b) => b.depth.CompareTo(a.depth));
@@ -135,7 +135,7 @@ public static class UIRaycast
     {
         var hits = new List<RaycastResult>();
         var depth = 0;
-        Collect(canvas.gameObject, canvas, screenPoint, hits, ref depth, inheritedBlocks(canvas));
+        Collect(canvas.gameObject, canvas, ParentSpace(canvas, screenPoint), hits, ref depth, inheritedBlocks(canvas));
         hits.Sort((a, b) => b.depth.CompareTo(a.depth));
         return hits;
     }
@@ -155,7 +155,18 @@ public static class UIRaycast
         return true;
     }
 
-    private static void Collect(GameObject go, Canvas root, Vector2 point, List<RaycastResult> hits, ref int depth, bool blocks)
+    /// <summary>The screen point in the space of the canvas's parent (world space for a root canvas).</summary>
+    private static Vector3 ParentSpace(Canvas canvas, Vector2 screenPoint)
+    {
+        var world = new Vector3(screenPoint.x, screenPoint.y);
+        return canvas.transform.parent is { } p ? p.InverseTransformPoint(world) : world;
+    }
+
+    /// <summary>
+    /// Walks one object and the tree under it. The point comes in the space of the object's parent and is carried
+    /// down one step a level, the same as a graphic's own <see cref="Graphic.Raycast"/> from the screen point gets it.
+    /// </summary>
+    private static void Collect(GameObject go, Canvas root, Vector3 inParent, List<RaycastResult> hits, ref int depth, bool blocks)
     {
         if (!go.activeInHierarchy) return;
         if (go != root.gameObject)
@@ -163,6 +174,9 @@ public static class UIRaycast
             var nested = go.GetComponent<Canvas>();
             if (nested != null && nested.enabled && nested.overrideSorting) return;
         }
+        var t = go.transform;
+        Vector3? at = null;
+        Vector3 local() => at ??= t.FromParentSpace(inParent);
         // The walk reads components and children in place: hit tests call nothing that changes the tree.
         var components = go.components;
         for (var i = 0; i < components.Count; i++)
@@ -174,18 +188,20 @@ public static class UIRaycast
             own++;
             depth++;
             if (!blocks || !graphic.enabled || !graphic.raycastTarget) continue;
-            if (graphic.Raycast(point)) hits.Add(new RaycastResult(graphic, depth));
+            if (graphic.transform is RectTransform grt && grt.ContainsLocalPoint(local())) hits.Add(new RaycastResult(graphic, depth));
         }
         var mask = go.GetComponent<RectMask2D>();
-        if (mask != null && mask.enabled && go.transform is RectTransform rt && !rt.ContainsWorldPoint(point))
+        if (mask != null && mask.enabled && t is RectTransform rt && !rt.ContainsLocalPoint(local()))
         {
             // Children outside the mask are cut off; they still take their place in the draw order.
             depth += CountGraphics(go) - own;
             return;
         }
-        var children = go.transform.childrenInternal;
+        var children = t.childrenInternal;
+        if (children.Count == 0) return;
+        var here = local();
         for (var i = 0; i < children.Count; i++)
-            Collect(children[i].gameObject, root, point, hits, ref depth, blocks);
+            Collect(children[i].gameObject, root, here, hits, ref depth, blocks);
     }
 
     private static int CountGraphics(GameObject go)
