@@ -23,6 +23,23 @@ public static class NumFormat
     public static string Format(double value, string pattern) =>
         double.IsFinite(value) ? Format(value.ToString("R", inv), pattern, () => value.ToString(pattern, inv)) : value.ToString(inv);
 
+    /// <summary>
+    /// <see cref="Format(float, string)"/> with "0", the texts of 0 to 999 made once: what a redraw shows every time
+    /// makes no new string. A float's shortest text rounds to the same whole number as the float itself (a float
+    /// whose text ends in .5 is that half), so the value is rounded directly.
+    /// </summary>
+    public static string Whole(float value)
+    {
+        var r = MathF.Round(value, MidpointRounding.AwayFromZero);
+        return r >= 0 && r < Wholes.Length ? Whole((long)r) : Format(value, "0");
+    }
+
+    /// <summary>A whole number in the invariant form, the texts of 0 to 999 made once.</summary>
+    public static string Whole(long value) =>
+        value >= 0 && value < Wholes.Length ? Wholes[value] ??= value.ToString(inv) : value.ToString(inv);
+
+    private static readonly string?[] Wholes = new string?[1000];
+
     /// <summary>Rounds half away from zero to <paramref name="decimals"/> places, in decimal (so 2.675 gives 2.68).</summary>
     public static double RoundAway(double value, int decimals)
     {

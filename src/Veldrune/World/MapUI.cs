@@ -93,11 +93,32 @@ public partial class MapUI : Behaviour
         if (heroC != null)
         {
             heroC.refreshCzBtn();
-            // The re-check runs at the queue's next tick; by then the hero (or the whole scene) may be gone.
-            Simulation.Schedule(() => { if (heroC != null) heroC.triggerNear(); }, 0);
+            scheduleRecheck(heroC);
         }
         refreshChildrens();
     }
+
+    // The proximity re-check after a refresh runs at the queue's next tick; by then the hero (or the whole scene) may
+    // be gone. Refreshes before that tick share the one re-check already queued for the same hero. The queue holds
+    // nothing else, so an empty queue (run, or emptied by a reload) has none queued.
+    private void scheduleRecheck(HeroC heroC)
+    {
+        if (_recheckQueued && ReferenceEquals(_recheckHero, heroC) && !Simulation.eventQueue.IsEmpty) return;
+        _recheckHero = heroC;
+        _recheckQueued = true;
+        Simulation.Schedule(_recheck ??= runRecheck, 0);
+    }
+
+    private void runRecheck()
+    {
+        _recheckQueued = false;
+        var heroC = _recheckHero;
+        if (heroC != null) heroC.triggerNear();
+    }
+
+    [NonSerialized] private HeroC? _recheckHero;
+    [NonSerialized] private bool _recheckQueued;
+    [NonSerialized] private Action? _recheck;
 
     /// <summary>
     /// Retakes <see cref="objChildrens"/> from the current area's object layer, inactive objects included. The list

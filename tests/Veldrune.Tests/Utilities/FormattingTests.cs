@@ -58,6 +58,18 @@ public class FormattingTests
         Assert.Equal(expected, NumFormat.Format(value, pattern));
     }
 
+    // The kept whole-number texts the redraws use must read exactly as the "0" pattern does, halves and edges included.
+    [Fact]
+    public void WholeNumbersReadAsThePatternZero()
+    {
+        var values = new List<float> { 0f, -0f, 0.5f, 1.5f, 2.5f, -0.4f, -0.5f, 0.49999997f, 0.50000006f, 99.5f, 998.5f,
+            999.4f, 999.5f, 1000f, -1f, 16777216f, 1e20f, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
+        for (var i = 0; i < 4000; i++) values.Add(i * 0.25f + (i % 3) * 1e-4f);
+        foreach (var v in values) Assert.Equal(NumFormat.Format(v, "0"), NumFormat.Whole(v));
+        foreach (var n in new long[] { 0, 1, 999, 1000, -5, long.MaxValue })
+            Assert.Equal(n.ToString(System.Globalization.CultureInfo.InvariantCulture), NumFormat.Whole(n));
+    }
+
     [Fact]
     public void PatternsIgnoreTheMachineCulture()
     {

@@ -107,16 +107,20 @@ public partial class MapUI
         if (downPanelGo == null || !downPanelGo.activeSelf) return;
         var b = bag;
         if (b == null) return;
-        if (downBbNum != null) downBbNum.text = bbWeightShown;
+        if (downBbNum != null) downBbNum.text = weightText();
         if (items != null)
         {
             items.begin();
             foreach (var s in b.Wps)
             {
                 var row = items.get();
-                initItem(row, s);
+                fillRow(row, s);
                 if (row.go3 != null) row.go3.SetActive(s == curSel);
-                if (row.button != null) UIUtility.SetListener(row.button.onClick, () => bagRowClick(row, s));
+                if (row.button != null)
+                {
+                    if (!_rowClicks.TryGetValue(row, out var click)) _rowClicks[row] = click = bagRowClicked(row);
+                    UIUtility.SetListener(row.button.onClick, click);
+                }
             }
             items.end();
         }
@@ -136,11 +140,70 @@ public partial class MapUI
         foreach (var s in contents.Wps)
         {
             var row = downBls.get();
-            initItem(row, s);
+            fillRow(row, s);
             if (row.go3 != null) row.go3.SetActive(false);
-            if (row.button != null) UIUtility.SetListener(row.button.onClick, () => contentRowClick(s));
+            if (row.button != null)
+            {
+                if (!_rowClicks.TryGetValue(row, out var click)) _rowClicks[row] = click = contentRowClicked(row);
+                UIUtility.SetListener(row.button.onClick, click);
+            }
         }
         downBls.end();
+    }
+
+    // The click of each bag, contents and gear row, made once (apart, so a redraw that finds it made makes no
+    // closure either): it acts on the stack the row shows when it comes.
+    private readonly Dictionary<WajItem, Action> _rowClicks = new();
+    private Action bagRowClicked(WajItem row) => () => { if (row.wpSave != null) bagRowClick(row, row.wpSave); };
+    private Action contentRowClicked(WajItem row) => () => { if (row.wpSave != null) contentRowClick(row.wpSave); };
+    private Action gearRowClicked(WajItem row) => () => { if (row.wpSave != null) showWpInfo(row.wpSave); };
+
+    // The weight readout, made again only when the whole kilograms change.
+    private string weightText()
+    {
+        var kg = NumFormat.Whole(bbWeight());
+        if (!ReferenceEquals(kg, _weightKg) || _weightText == null)
+        {
+            _weightKg = kg;
+            _weightText = "kg " + kg + "/" + Const.C_bbMaxNum;
+        }
+        return _weightText;
+    }
+
+    [NonSerialized] private string? _weightKg, _weightText;
+
+    // What a bag or contents row was last filled with, and from which tables: a row that would be filled the same
+    // again (the same stack, count and wear, in the same language) is left as it shows.
+    private sealed class RowFill
+    {
+        public WpSave? stack;
+        public WpData? def;
+        public long num;
+        public string? wear;
+        public object? lan, texts, icons, tip;
+
+        public bool shows(WajItem row, WpSave s, WpData? d, string? w) =>
+            ReferenceEquals(stack, s) && ReferenceEquals(row.wpSave, s) && ReferenceEquals(def, d) && num == s.num
+            && ReferenceEquals(wear, w) && ReferenceEquals(lan, M.curLan) && ReferenceEquals(texts, M.dirs)
+            && ReferenceEquals(icons, PbRs.i) && ReferenceEquals(tip, WpToolC.instance);
+
+        public void note(WpSave s, WpData? d, string? w)
+        {
+            (stack, def, num, wear) = (s, d, s.num, w);
+            (lan, texts, icons, tip) = (M.curLan, M.dirs, PbRs.i, WpToolC.instance);
+        }
+    }
+
+    private readonly Dictionary<WajItem, RowFill> _rowFills = new();
+
+    private void fillRow(WajItem row, WpSave s)
+    {
+        var def = s.Dft;
+        var wear = def != null && def.naijiuTm > 0 ? percentText(s.naijiu * 100f) : null;
+        if (!_rowFills.TryGetValue(row, out var fill)) _rowFills[row] = fill = new RowFill();
+        if (fill.shows(row, s, def, wear)) return;
+        initItem(row, s);
+        fill.note(s, def, wear);
     }
 
     /// <summary>Fills a bag, contents or storage row with a stack: icon, name, durability when it wears, count above 1.</summary>
@@ -156,14 +219,25 @@ public partial class MapUI
         {
             var wears = def != null && def.naijiuTm > 0;
             row.val3Text.gameObject.SetActive(wears);
-            if (wears) row.val3Text.text = NumFormat.Format(stack.naijiu * 100f, "0") + "%";
+            if (wears) row.val3Text.text = percentText(stack.naijiu * 100f);
         }
         if (row.valText != null)
         {
             row.valText.gameObject.SetActive(stack.num > 1);
-            row.valText.text = stack.num.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            row.valText.text = NumFormat.Whole(stack.num);
         }
     }
+
+    // "N%" of a whole number, the texts of 0 % to 100 % made once.
+    private static string percentText(float v)
+    {
+        var whole = NumFormat.Whole(v);
+        var r = MathF.Round(v, MidpointRounding.AwayFromZero);
+        if (!(r >= 0 && r < Percents.Length)) return whole + "%";
+        return Percents[(int)r] ??= whole + "%";
+    }
+
+    private static readonly string?[] Percents = new string?[101];
 
     private void toggleBag()
     {

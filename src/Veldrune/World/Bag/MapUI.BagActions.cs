@@ -15,8 +15,11 @@ public partial class MapUI
         var b = bag;
         if (curSel != null && (b == null || !b.existWupin(curSel))) curSel = null;
         if (items != null)
-            foreach (var row in items.list)
+            for (var i = 0; i < items.num && i < items.outCaches.Count; i++)
+            {
+                var row = items.outCaches[i];
                 if (row.go3 != null) row.go3.SetActive(curSel != null && row.wpSave == curSel);
+            }
 
         if (curSel == null)
         {

@@ -35,7 +35,11 @@ public partial class MapUI
                 if (WpToolC.instance != null) WpToolC.instance.bindWpTool(row);
                 if (row.icon != null) row.icon.sprite = g.Dft?.iconSp;
                 if (row.progressBar != null) row.progressBar.fillAmount = g.naijiu;
-                if (row.button != null) UIUtility.SetListener(row.button.onClick, () => showWpInfo(g));
+                if (row.button != null)
+                {
+                    if (!_rowClicks.TryGetValue(row, out var click)) _rowClicks[row] = click = gearRowClicked(row);
+                    UIUtility.SetListener(row.button.onClick, click);
+                }
             }
         gjs.end();
     }

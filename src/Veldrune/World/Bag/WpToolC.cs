@@ -79,9 +79,18 @@ public class WpToolC : Behaviour
     {
         var btn = item.myBtn1;
         if (btn == null) return;
-        UIUtility.SetListener(btn.onEnter, () => showRow(item));
-        UIUtility.SetListener(btn.onExit, () => gameObject.SetActive(false));
+        // Made once for each row (rows are refilled at every redraw): they show what the row holds when they come.
+        if (!_showRows.TryGetValue(item, out var show)) _showRows[item] = show = showing(item);
+        UIUtility.SetListener(btn.onEnter, show);
+        UIUtility.SetListener(btn.onExit, _hide ??= hideSelf);
     }
+
+    // Made apart, so a redraw that finds them made makes no closure either.
+    private Action showing(WajItem item) => () => showRow(item);
+    private void hideSelf() => gameObject.SetActive(false);
+
+    [NonSerialized] private readonly Dictionary<WajItem, Action> _showRows = new();
+    [NonSerialized] private Action? _hide;
 
     private void showRow(WajItem item)
     {

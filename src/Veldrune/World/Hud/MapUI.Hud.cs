@@ -82,8 +82,16 @@ public partial class MapUI
         if (data == null || data.person == null) return;
 
         // The day starts at four in the morning: minute 0 reads 4:0.
-        if (timeText != null) timeText.text = StrUtil.toTime2((int)data.tmFen + 240);
-        if (dayText != null) dayText.text = (data.day + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (timeText != null) timeText.text = clockText((int)data.tmFen + 240);
+        if (dayText != null)
+        {
+            var day = data.day + 1;
+            if (day != _dayShown || !ReferenceEquals(dayText.text, _dayText))
+            {
+                _dayShown = day;
+                dayText.text = _dayText = day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
 
         if (wenchongBtn != null)
         {
@@ -91,42 +99,136 @@ public partial class MapUI
             var area = data.curMap;
             var show = area != null && area.wenchong >= 1;
             wenchongBtn.gameObject.SetActive(show);
-            if (show) UIUtility.addToolMsg(wenchongBtn, () => area!.wenchongStr ?? "", false, FangX.Down, 50);
+            // The tip reads the area when the pointer comes: it is bound again only for another area.
+            if (show && !ReferenceEquals(area, _wenchongTipArea))
+            {
+                _wenchongTipArea = area;
+                bindWenchongTip(wenchongBtn, area!);
+            }
         }
 
         if (zts == null) return;
+        var n = fillUrgent(_urgent);
         zts.begin();
-        // OrderByDescending keeps the declared order among equal keys: needs before ailments.
-        foreach (var d in urgent())
+        for (var i = 0; i < n; i++)
         {
+            var d = _urgent[i];
             var row = zts.get();
-            if (row.valText != null) row.valText.text = NumFormat.Format(d.getVal(), "0");
+            var shown = ztShown(row, i);
+            if (row.valText != null) row.valText.text = NumFormat.Whole(d.getVal());
             if (row.icon != null)
             {
                 row.icon.sprite = d.sprite;
-                pulse(row, d.orderVal() > PulseAbove);
+                shown.pulse(row, d.orderVal() > PulseAbove);
             }
-            var jiyi = d;
-            var button = row.button != null ? row.button : row.GetComponent<Button>();
-            if (button != null) UIUtility.SetListener(button.onClick, () => openJiyi(jiyi));
-            // Below the icon: what it is and how much, read when the pointer comes over it.
-            if (button is Buttonmy my) UIUtility.addToolMsg(my, () => jiyi.showName + " " + jiyi.getFStr(), false, FangX.Down, 50);
+            shown.jiyi = d;
         }
         zts.end();
     }
 
-    /// <summary>The needs and ailments the status bar shows, most urgent first.</summary>
-    public static List<JiyiType> urgent() =>
-        JiyiType.shuxAndShs.OrderByDescending(d => d.orderVal()).Take(UrgentCount).ToList();
+    // The clock's text of each minute of the day, made once.
+    private static readonly string?[] ClockTexts = new string?[1440];
 
-    // The pulse tween carries the row's instance id, so a redraw replaces it instead of stacking another.
-    private static void pulse(WajItem row, bool on)
+    private static string clockText(int fen)
     {
-        var id = row.GetInstanceID();
-        var icon = row.icon!.transform;
-        Tweens.Kill(id);
-        icon.localScale = Vector3.one;
-        if (on) Tweens.Scale(icon, 0.8f, 0.8f).SetEase(Texiao.dianji).SetLoops(-1, LoopType.Yoyo).SetId(id);
+        var m = fen % 1440;
+        if (m < 0) return StrUtil.toTime2(fen);
+        return ClockTexts[m] ??= StrUtil.toTime2(m);
+    }
+
+    // The day and mosquito tip on show, the urgent list of the last redraw and what each status row shows.
+    [NonSerialized] private int _dayShown = -1;
+    [NonSerialized] private string? _dayText;
+    [NonSerialized] private MapData? _wenchongTipArea;
+    private readonly JiyiType[] _urgent = new JiyiType[UrgentCount];
+    private readonly List<ZtRow> _ztRows = new();
+
+    // One status row: the descriptor it shows (its click and its tip read it when they come) and its running pulse.
+    private sealed class ZtRow
+    {
+        public JiyiType? jiyi;
+        private Tween? _pulse;
+
+        // The pulse carries the row's instance id. A running pulse keeps running through redraws (a restart at every
+        // redraw would never let it finish a swing); it ends, and the icon takes its size back, when the value is at
+        // rest again.
+        public void pulse(WajItem row, bool on)
+        {
+            var icon = row.icon!.transform;
+            if (on)
+            {
+                if (_pulse is { isActive: true }) return;
+                var id = row.GetInstanceID();
+                Tweens.Kill(id);
+                icon.localScale = Vector3.one;
+                _pulse = Tweens.Scale(icon, 0.8f, 0.8f).SetEase(Texiao.dianji).SetLoops(-1, LoopType.Yoyo).SetId(id);
+                return;
+            }
+            if (_pulse != null)
+            {
+                _pulse.Kill();
+                _pulse = null;
+            }
+            icon.localScale = Vector3.one;
+        }
+    }
+
+    // The row's state, its click and its tip bound once: they open and describe whatever the row shows then.
+    private ZtRow ztShown(WajItem row, int index)
+    {
+        while (_ztRows.Count <= index) _ztRows.Add(new ZtRow());
+        if (_ztBound.Count <= index) _ztBound.Add(null);
+        if (ReferenceEquals(_ztBound[index], row)) return _ztRows[index];
+        _ztBound[index] = row;
+        var shown = _ztRows[index] = new ZtRow();
+        bindZtRow(row, shown);
+        return shown;
+    }
+
+    // Apart from the redraw, so that a redraw which finds them bound makes no closures.
+    private void bindZtRow(WajItem row, ZtRow shown)
+    {
+        var button = row.button != null ? row.button : row.GetComponent<Button>();
+        if (button != null) UIUtility.SetListener(button.onClick, () => { if (shown.jiyi != null) openJiyi(shown.jiyi); });
+        // Below the icon: what it is and how much, read when the pointer comes over it.
+        if (button is Buttonmy my)
+            UIUtility.addToolMsg(my, () => shown.jiyi != null ? shown.jiyi.showName + " " + shown.jiyi.getFStr() : "", false, FangX.Down, 50);
+    }
+
+    private static void bindWenchongTip(Buttonmy button, MapData area) =>
+        UIUtility.addToolMsg(button, () => area.wenchongStr ?? "", false, FangX.Down, 50);
+
+    private readonly List<WajItem?> _ztBound = new();
+
+    /// <summary>The needs and ailments the status bar shows, most urgent first.</summary>
+    public static List<JiyiType> urgent()
+    {
+        var top = new JiyiType[UrgentCount];
+        return top.Take(fillUrgent(top)).ToList();
+    }
+
+    // The most urgent first into top, as a stable sort by the urgency key, descending, would give them (equal keys
+    // keep the declared order: needs before ailments); returns how many.
+    private static int fillUrgent(JiyiType[] top)
+    {
+        Span<float> keys = stackalloc float[top.Length];
+        var n = 0;
+        foreach (var d in JiyiType.shuxAndShs)
+        {
+            var k = d.orderVal();
+            var at = n;
+            while (at > 0 && k.CompareTo(keys[at - 1]) > 0) at--;
+            if (at >= top.Length) continue;
+            for (var j = Math.Min(n, top.Length - 1); j > at; j--)
+            {
+                top[j] = top[j - 1];
+                keys[j] = keys[j - 1];
+            }
+            top[at] = d;
+            keys[at] = k;
+            if (n < top.Length) n++;
+        }
+        return n;
     }
 
     /// <summary>Opens the attribute window on its first tab with the descriptor's detail box.</summary>

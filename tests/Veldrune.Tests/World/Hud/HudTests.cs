@@ -100,6 +100,28 @@ public class HudTests
         Assert.All(rows, r => Assert.Equal(Vector3.one, r.icon!.transform.localScale));
     }
 
+    [Fact]
+    public void An_urgent_icon_pulses_through_full_swings_while_the_clock_redraws_the_bar()
+    {
+        using var s = Enter();
+        rest(s.Data.person!);
+        JiyiType.shuxAndShs.Single(d => d.name == "水份").setVal(15);
+        s.Ui.refreshZt();
+        var icon = Rows(s)[0].icon!.transform;
+
+        // Ticks redraw the bar many times a second (a long action, a sleep): the pulse goes on through them and
+        // swings all the way to its smaller size, instead of starting again at full size at every redraw.
+        var smallest = 1f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            s.Host.Step();
+            s.Ui.refreshZt();
+            smallest = Math.Min(smallest, icon.localScale.x);
+        }
+        Assert.True(smallest < 0.82f, $"the pulse got no smaller than {smallest}");
+        Assert.True(Tweens.IsTweening(Rows(s)[0].GetInstanceID()));
+    }
+
     [Theory]
     [InlineData(0, false, null)]
     [InlineData(2, true, "中等蚊虫数量")]
