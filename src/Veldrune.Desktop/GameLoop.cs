@@ -14,6 +14,24 @@ public sealed class GameLoop : IGameLoop
         Engine.Boot(sceneName);
     }
 
+    /// <summary>Boots on what <paramref name="preload"/> read while the window was being made.</summary>
+    public GameLoop(IPlatform platform, IAudioOut audio, GameBoot.ContentPreload preload)
+    {
+        Engine = new GameEngine(platform, audio, preload.ContentRoot);
+        GameBoot.Prepare(Engine, preload);
+        Engine.Boot(preload.SceneName, preload.Scene);
+    }
+
+    /// <summary>
+    /// Starts reading the content of <paramref name="contentRoot"/> on worker threads now, and makes the game from it
+    /// once the window, its device and the sound are up.
+    /// </summary>
+    public static Func<IPlatform, IAudioOut, IGameLoop> Preloading(string contentRoot, string sceneName = MainScene)
+    {
+        var preload = GameBoot.ContentPreload.Start(contentRoot, sceneName);
+        return (platform, audio) => new GameLoop(platform, audio, preload);
+    }
+
     public GameEngine Engine { get; }
 
     public void Step(float unscaledDeltaSeconds, InputSnapshot input) => Engine.Step(unscaledDeltaSeconds, input);

@@ -29,11 +29,14 @@ public sealed class VeldruneGame : Game
     private bool _shutDown;
     private (int, int) _presentedSize;
 
-    /// <summary>The game itself: the engine booted on the content's main scene.</summary>
+    /// <summary>
+    /// The game itself: the engine booted on the content's main scene. The content is read on worker threads while
+    /// the window and its device are made (see <see cref="GameLoop.Preloading"/>).
+    /// </summary>
     /// <param name="contentRoot">The content folder (fonts, scene, tables...).</param>
     /// <param name="persistentDataPath">Where saves and settings go; null for the desktop's own data folder.</param>
     public VeldruneGame(string contentRoot, string? persistentDataPath = null)
-        : this(contentRoot, (platform, audio) => new GameLoop(platform, audio, contentRoot), persistentDataPath) { }
+        : this(contentRoot, GameLoop.Preloading(contentRoot), persistentDataPath) { }
 
     /// <param name="contentRoot">The content folder (fonts, scene, tables...).</param>
     /// <param name="createLoop">Makes the game to run once the window, sound and platform exist.</param>

@@ -48,13 +48,32 @@ public sealed class GameEngine
     public IAssetResolver Assets { get; set; } = NullAssetResolver.Instance;
 
     /// <summary>Builds the scene content/scene/&lt;sceneName&gt;.json; its objects wake before this returns.</summary>
-    public void Boot(string sceneName)
+    public void Boot(string sceneName) => Boot(sceneName, null);
+
+    /// <summary>
+    /// Builds the scene from <paramref name="document"/>, the scene's file read before (see <see cref="ReadSceneFile"/>),
+    /// or from its file when none is given; its objects wake before this returns.
+    /// </summary>
+    public void Boot(string sceneName, SceneDocument? document)
     {
         if (!SceneManager.IsSafeName(sceneName)) throw new ArgumentException($"bad scene name \"{sceneName}\"");
         MainThread.BindToCurrentThread();
         SceneManager.bootSceneName = sceneName;
         Application.isPlaying = true;
-        LoadSceneFile(sceneName);
+        SceneLoader.LoadScene(document ?? ReadSceneFile(ContentRoot, sceneName), Assets);
+        SceneManager.activeSceneName = sceneName;
+    }
+
+    /// <summary>
+    /// Reads and checks content/scene/&lt;sceneName&gt;.json without building it; it touches no scene or engine state, so it
+    /// may run on any thread. A missing file or one that is not valid JSON throws a <see cref="SceneLoadException"/>.
+    /// </summary>
+    public static SceneDocument ReadSceneFile(string contentRoot, string sceneName)
+    {
+        if (!SceneManager.IsSafeName(sceneName)) throw new ArgumentException($"bad scene name \"{sceneName}\"");
+        var path = Path.Combine(contentRoot, "scene", sceneName + ".json");
+        if (!File.Exists(path)) throw new SceneLoadException($"scene file not found: {path}");
+        return SceneLoader.Read(TextFile.ReadUtf8(path), path);
     }
 
     /// <summary>Builds a scene from JSON text instead of a file (tests, tools).</summary>
@@ -114,9 +133,7 @@ public sealed class GameEngine
 
     private void LoadSceneFile(string sceneName)
     {
-        var path = Path.Combine(ContentRoot, "scene", sceneName + ".json");
-        if (!File.Exists(path)) throw new SceneLoadException($"scene file not found: {path}");
-        SceneLoader.LoadScene(TextFile.ReadUtf8(path), Assets, path);
+        SceneLoader.LoadScene(ReadSceneFile(ContentRoot, sceneName), Assets);
         SceneManager.activeSceneName = sceneName;
     }
 }

@@ -12,6 +12,20 @@ public sealed class SceneLoadException : Exception
 }
 
 /// <summary>
+/// A scene or template file read and checked as JSON, not yet built. Reading is pure (no scene object is made), so a
+/// host may read its files on another thread and build them on the main thread.
+/// </summary>
+public sealed class SceneDocument
+{
+    internal SceneDocument(JToken root, string source) { Root = root; Source = source; }
+
+    internal JToken Root { get; }
+
+    /// <summary>The file it was read from, as errors name it.</summary>
+    public string Source { get; }
+}
+
+/// <summary>
 /// Builds live objects from the scene format.
 ///
 /// A scene file is <c>{"objects": [node, ...]}</c>; a template file is one node. A node:
@@ -39,9 +53,14 @@ public static class SceneLoader
     private static readonly HashSet<string> ComponentKeys = new() { "type", "enabled", "fields" };
 
     /// <summary>Builds the objects of a scene file at the scene root and wakes them; returns the roots.</summary>
-    public static IReadOnlyList<GameObject> LoadScene(string json, IAssetResolver assets, string source)
+    public static IReadOnlyList<GameObject> LoadScene(string json, IAssetResolver assets, string source) =>
+        LoadScene(Read(json, source), assets);
+
+    /// <summary>Builds the objects of a scene document at the scene root and wakes them; returns the roots.</summary>
+    public static IReadOnlyList<GameObject> LoadScene(SceneDocument document, IAssetResolver assets)
     {
-        var root = Parse(json, source) as JObject ?? throw new SceneLoadException($"{source}: a scene file is a JSON object");
+        var source = document.Source;
+        var root = document.Root as JObject ?? throw new SceneLoadException($"{source}: a scene file is a JSON object");
         if (root["objects"] is not JArray nodes) throw new SceneLoadException($"{source}: a scene file needs an \"objects\" array");
         List<GameObject> roots;
         using (Building(source))
@@ -57,9 +76,14 @@ public static class SceneLoader
     }
 
     /// <summary>Builds a template: a tree outside the scene that never wakes; instantiate it to use it.</summary>
-    public static GameObject LoadTemplate(string json, IAssetResolver assets, string source)
+    public static GameObject LoadTemplate(string json, IAssetResolver assets, string source) =>
+        LoadTemplate(Read(json, source), assets);
+
+    /// <summary>Builds a template from a document read before.</summary>
+    public static GameObject LoadTemplate(SceneDocument document, IAssetResolver assets)
     {
-        var node = Parse(json, source);
+        var source = document.Source;
+        var node = document.Root;
         using (Building(source))
         {
             var build = new Build(assets, source);
@@ -92,11 +116,15 @@ public static class SceneLoader
         public void Dispose() => _stack.RemoveAt(_stack.Count - 1);
     }
 
-    private static JToken Parse(string json, string source)
+    /// <summary>
+    /// Reads and checks the JSON of a scene or template file without building anything; text that is not valid JSON
+    /// throws a <see cref="SceneLoadException"/> naming <paramref name="source"/>.
+    /// </summary>
+    public static SceneDocument Read(string json, string source)
     {
         try
         {
-            return JsonFiles.Read(json);
+            return new SceneDocument(JsonFiles.Read(json), source);
         }
         catch (JsonException e) { throw new SceneLoadException($"{source}: not valid JSON: {e.Message}", e); }
     }
@@ -182,7 +210,7 @@ public static class SceneLoader
                 if (node["active"] != null) go.SetActiveQuiet(node.Value<bool>("active"));
                 if (node["layer"] is { } layer) go.layer = ReadLayer(layer);
                 if (node["tag"] != null) go.tag = node.Value<string>("tag") ?? "";
-                if (node["position"] is { } pos) go.transform.localPosition = pos.ToObject<Vector3>(_json);
+                if (node["position"] is { } pos) go.transform.localPosition = FieldValues.TryVector3(pos, out var v) ? v : pos.ToObject<Vector3>(_json);
                 if (node["scale"] is { } scale) go.transform.localScale = ReadScale(scale);
                 if (node["rotation"] is { } rot) go.transform.localRotationZ = rot.Value<float>();
             }
@@ -253,30 +281,45 @@ public static class SceneLoader
                 var type = target.GetType();
                 foreach (var p in fields.Properties())
                 {
-                    var member = FindMember(type, p.Name);
+                    var member = SettableMember.Find(type, p.Name);
                     if (member == null) throw Fail(path, $"{type.Name} has no field \"{p.Name}\"");
-                    var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
                     object? value;
                     CurrentPath = path;
-                    try { value = p.Value.ToObject(memberType, _json); }
+                    try
+                    {
+                        if (!TryReadDirect(p.Value, member.Type, out value)) value = p.Value.ToObject(member.Type, _json);
+                    }
                     catch (SceneLoadException) { throw; }
                     catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException or OverflowException)
                     {
                         throw Fail(path, $"bad value for {type.Name}.{p.Name}: {e.Message}", e);
                     }
-                    if (member is FieldInfo f) f.SetValue(target, value);
-                    else ((PropertyInfo)member).SetValue(target, value);
+                    member.Set(target, value);
                 }
             }
         }
 
         public string CurrentPath { get; private set; } = "";
 
-        private static MemberInfo? FindMember(Type type, string name)
+        // The values most fields hold (numbers, flags, texts, vectors, colours, references) are read straight from
+        // their token, to the same value the serializer gives; anything else, and any token of another kind than the
+        // field expects, goes through the serializer, which also words the errors.
+        private bool TryReadDirect(JToken token, Type type, out object? value)
         {
-            foreach (var f in ObjectCloner.CopiedFields(type)) if (f.Name == name) return f;
-            var prop = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
-            return prop is { CanWrite: true } && prop.SetMethod!.IsPublic ? prop : null;
+            if (RefConverter.Handles(type))
+            {
+                value = null;
+                if (token.Type == JTokenType.Null) return true;
+                if (token is not JObject o) return false;
+                value = Resolve(o, type);
+                return true;
+            }
+            if (type == typeof(Color))
+            {
+                value = HexColorConverter.Read(token);
+                return true;
+            }
+            return FieldValues.TryRead(token, type, out value);
         }
 
         public object? Resolve(JObject o, Type target)
@@ -326,7 +369,9 @@ public static class SceneLoader
         private readonly Build _build;
         public RefConverter(Build build) { _build = build; }
 
-        public override bool CanConvert(Type t) =>
+        public override bool CanConvert(Type t) => Handles(t);
+
+        public static bool Handles(Type t) =>
             typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Sprite) || t == typeof(AudioClip) || t == typeof(TextAsset);
 
         public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
@@ -345,8 +390,10 @@ public static class SceneLoader
     private sealed class HexColorConverter : JsonConverter<Color>
     {
         public override Color ReadJson(JsonReader reader, Type objectType, Color existingValue, bool hasExistingValue, JsonSerializer serializer)
+            => Read(JToken.ReadFrom(reader));
+
+        public static Color Read(JToken token)
         {
-            var token = JToken.ReadFrom(reader);
             if (token.Type == JTokenType.String)
             {
                 var s = token.Value<string>()!.TrimStart('#');

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Xml;
 using Newtonsoft.Json;
 using Veldrune.Engine;
@@ -32,6 +33,19 @@ public static class Dftd
     public static void initData(PbRs? rs = null)
     {
         rs ??= PbRs.i ?? throw new InvalidOperationException("the asset registry is not set");
+        try
+        {
+            readAll(rs);
+        }
+        finally
+        {
+            // Read ahead for one load only: a forced load later reads the files again.
+            preread = null;
+        }
+    }
+
+    private static void readAll(PbRs rs)
+    {
         readPersons(rs);
         wps = readMap<WpData>(rs, "wp");
         eachRecord("wp", wps, (key, w) => w.id = key);
@@ -163,7 +177,16 @@ public static class Dftd
     public static void readDialog(PbRs? rs = null)
     {
         rs ??= PbRs.i ?? throw new InvalidOperationException("the asset registry is not set");
-        const string table = "dialogs";
+        dialogs = preread?.take(rs, DialogTable) is { value: OrderedDictionary<string, DialogNode> or null } ahead
+            ? (OrderedDictionary<string, DialogNode>)ahead.result()!
+            : parseDialog(rs);
+    }
+
+    private const string DialogTable = "dialogs";
+
+    private static OrderedDictionary<string, DialogNode> parseDialog(PbRs rs)
+    {
+        const string table = DialogTable;
         var text = resource(rs, table);
         var doc = new XmlDocument { XmlResolver = null };
         try
@@ -176,7 +199,7 @@ public static class Dftd
             throw new TableLoadException(table, null, e);
         }
         var root = doc.DocumentElement ?? throw new TableLoadException(table, null, "no root element");
-        dialogs = new OrderedDictionary<string, DialogNode>();
+        var dialogs = new OrderedDictionary<string, DialogNode>();
         foreach (XmlNode child in root.ChildNodes)
         {
             if (child is not XmlElement el) throw new TableLoadException(table, null, $"a {child.NodeType} node stands where dialogs are expected");
@@ -207,7 +230,68 @@ public static class Dftd
                 throw new TableLoadException(table, el.Name, e);
             }
         }
+        return dialogs;
     }
+
+    // ---- reading ahead ----
+
+    /// <summary>
+    /// Tables read ahead as data, each with its value or the fault its reading met; <see cref="initData"/> and
+    /// <see cref="readDialog"/> take them from here when they read from the same registry.
+    /// </summary>
+    public sealed class PrereadTables
+    {
+        internal readonly PbRs rs;
+        private readonly Dictionary<string, Ahead> tables = new(StringComparer.Ordinal);
+
+        internal PrereadTables(PbRs rs) { this.rs = rs; }
+
+        internal void read(string table, Func<object?> reader)
+        {
+            try { tables[table] = new Ahead(reader(), null); }
+            catch (Exception e) { tables[table] = new Ahead(null, ExceptionDispatchInfo.Capture(e)); }
+        }
+
+        internal Ahead? take(PbRs from, string table) => from == rs && tables.Remove(table, out var a) ? a : null;
+    }
+
+    internal sealed record Ahead(object? value, ExceptionDispatchInfo? fault)
+    {
+        /// <summary>The table read, or its fault thrown again.</summary>
+        public object? result()
+        {
+            fault?.Throw();
+            return value;
+        }
+    }
+
+    private static PrereadTables? preread;
+
+    /// <summary>
+    /// Reads every table of <paramref name="rs"/> as data: the part of a load that needs nothing but the table's text
+    /// (no other table, no template, no scene object), so a host may run it on a worker thread while it makes its
+    /// window. Nothing is stored; <see cref="usePreread"/> hands the result to the next load from the same registry,
+    /// which links the records and meets each fault at the point where it reads that table, as without it.
+    /// </summary>
+    public static PrereadTables prereadTables(PbRs rs)
+    {
+        var p = new PrereadTables(rs);
+        p.read("person", () => readNow<OrderedDictionary<string, Person>>(rs, "person"));
+        p.read("wp", () => readNow<OrderedDictionary<string, WpData>>(rs, "wp"));
+        p.read("word_cfg", () => readNow<WordCfg>(rs, "word_cfg"));
+        p.read("zhizuo", () => readNow<OrderedDictionary<string, Zhizuo>>(rs, "zhizuo"));
+        p.read("npc", () => readNow<OrderedDictionary<string, NpcData>>(rs, "npc"));
+        p.read("task", () => readNow<OrderedDictionary<string, TaskData>>(rs, "task"));
+        p.read("tianqi", () => readNow<List<Tianqi>>(rs, "tianqi", list: true));
+        p.read("guai", () => readNow<List<Guai>>(rs, "guai", list: true));
+        p.read("help", () => readNow<List<Help>>(rs, "help", list: true));
+        p.read("map", () => readNow<OrderedDictionary<string, MapData>>(rs, "map"));
+        p.read(DialogTable, () => parseDialog(rs));
+        return p;
+    }
+
+    /// <summary>The next load from the registry the tables were read from takes them (main thread, before the load).</summary>
+    public static void usePreread(PrereadTables tables) => preread = tables;
 
     /// <summary>The item of id, or none.</summary>
     public static WpData? getWp(string? id) => id != null && wps.TryGetValue(id, out var w) ? w : null;
@@ -263,6 +347,7 @@ public static class Dftd
     /// <summary>Puts every table back to its state before any load (for tools and tests that load several table sets).</summary>
     public static void reset()
     {
+        preread = null;
         zbs = null;
         wps = new();
         wordCfg = null;
@@ -294,6 +379,12 @@ public static class Dftd
     }
 
     private static T? read<T>(PbRs rs, string table, bool list = false) where T : class
+    {
+        if (preread?.take(rs, table) is { value: T or null } ahead) return (T?)ahead.result();
+        return readNow<T>(rs, table, list);
+    }
+
+    private static T? readNow<T>(PbRs rs, string table, bool list = false) where T : class
     {
         var text = resource(rs, table);
         T? value;

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Veldrune.Engine;
 
 namespace Veldrune.World;
@@ -17,10 +18,32 @@ public static class GameBoot
         ComponentTypes.Register(typeof(Main).Assembly);
         PbRs? rs = null;
         rs = PbRs.fromFolder(engine.ContentRoot, path => templateLoader(path, rs!));
+        Install(engine, rs);
+        return rs;
+    }
+
+    /// <summary>
+    /// As <see cref="Prepare(GameEngine)"/>, with what <paramref name="preload"/> read on its threads: waits for it,
+    /// then installs its registry and hands its tables to the load that <c>Main</c> starts on waking. A fault the
+    /// preload met is thrown where the same read would have thrown without it.
+    /// </summary>
+    public static PbRs Prepare(GameEngine engine, ContentPreload preload)
+    {
+        if (!string.Equals(Path.GetFullPath(preload.ContentRoot), Path.GetFullPath(engine.ContentRoot), StringComparison.Ordinal))
+            throw new ArgumentException("the preload read another content folder", nameof(preload));
+        preload.Wait();
+        ComponentTypes.Register(typeof(Main).Assembly);
+        var rs = preload.Registry;
+        Install(engine, rs);
+        Dftd.usePreread(preload.Tables);
+        return rs;
+    }
+
+    private static void Install(GameEngine engine, PbRs rs)
+    {
         PbRs.i = rs;
         engine.Assets = rs;
         SaveLoadFile.areaCells = MapC.cellsOf;
-        return rs;
     }
 
     private static object? loadSceneTemplate(string path, IAssetResolver assets)
@@ -28,5 +51,107 @@ public static class GameBoot
         if (path.EndsWith(".tmj", StringComparison.OrdinalIgnoreCase)) return AreaLoader.load(path, assets);
         if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return null;
         return SceneLoader.LoadTemplate(TextFile.ReadUtf8(path), assets, path);
+    }
+
+    /// <summary>
+    /// The content a start needs before it builds the scene, read on two worker threads while the host makes its
+    /// window: the asset registry and the tables as data on one, the boot scene's file and the scene-format template
+    /// files on the other. Reading makes no scene object and touches neither the device nor the engine, so the main
+    /// thread builds, links and wakes everything as before; <see cref="Prepare(GameEngine, ContentPreload)"/> waits
+    /// for it. A fault is kept and thrown on the main thread where the same read would have failed.
+    /// </summary>
+    public sealed class ContentPreload
+    {
+        private readonly Thread _registryThread;
+        private readonly Thread _sceneThread;
+        private readonly Dictionary<string, Read<SceneDocument>> _templates = new(StringComparer.Ordinal);
+        private Read<PbRs>? _registry;
+        private Dftd.PrereadTables? _tables;
+        private Read<SceneDocument>? _scene;
+
+        private ContentPreload(string contentRoot, string sceneName)
+        {
+            ContentRoot = contentRoot;
+            SceneName = sceneName;
+            _registryThread = new Thread(ReadRegistry) { IsBackground = true, Name = "content preload (registry, tables)" };
+            _sceneThread = new Thread(ReadScene) { IsBackground = true, Name = "content preload (scene, templates)" };
+        }
+
+        public string ContentRoot { get; }
+        public string SceneName { get; }
+
+        /// <summary>Starts reading the content for booting <paramref name="sceneName"/>.</summary>
+        public static ContentPreload Start(string contentRoot, string sceneName)
+        {
+            var preload = new ContentPreload(contentRoot, sceneName);
+            preload._registryThread.Start();
+            preload._sceneThread.Start();
+            return preload;
+        }
+
+        /// <summary>Waits until everything is read.</summary>
+        public void Wait()
+        {
+            _registryThread.Join();
+            _sceneThread.Join();
+        }
+
+        /// <summary>The registry, whose scene-format templates build from the documents read here.</summary>
+        public PbRs Registry { get { Wait(); return _registry!.Value; } }
+
+        /// <summary>The boot scene's document, for <see cref="GameEngine.Boot(string, SceneDocument?)"/>.</summary>
+        public SceneDocument Scene { get { Wait(); return _scene!.Value; } }
+
+        internal Dftd.PrereadTables? Tables { get { Wait(); return _tables; } }
+
+        private void ReadRegistry()
+        {
+            ComponentTypes.Register(typeof(Main).Assembly);
+            PbRs? rs = null;
+            _registry = Read<PbRs>.Of(() => rs = PbRs.fromFolder(ContentRoot, path => LoadTemplate(path, rs!)));
+            if (rs != null) _tables = Dftd.prereadTables(rs);
+        }
+
+        private void ReadScene()
+        {
+            _scene = Read<SceneDocument>.Of(() => GameEngine.ReadSceneFile(ContentRoot, SceneName));
+            var root = Path.Combine(Path.GetFullPath(ContentRoot), "scene", "templates");
+            if (!Directory.Exists(root)) return;
+            foreach (var file in Directory.GetFiles(root, "*.json", SearchOption.AllDirectories))
+                _templates[file] = Read<SceneDocument>.Of(() => SceneLoader.Read(TextFile.ReadUtf8(file), file));
+        }
+
+        // The registry's loader: a scene-format template read here is built from its document, once; anything else
+        // (and a second try after a fault) goes to the loader as without a preload.
+        private object? LoadTemplate(string path, IAssetResolver assets)
+        {
+            if (templateLoader == (Func<string, IAssetResolver, object?>)loadSceneTemplate && _templates.Remove(path, out var read))
+                return SceneLoader.LoadTemplate(read.Value, assets);
+            return templateLoader(path, assets);
+        }
+    }
+
+    /// <summary>A value read on another thread, or the fault its reading met, thrown again where the value is used.</summary>
+    private sealed class Read<T> where T : class
+    {
+        private readonly T? _value;
+        private readonly ExceptionDispatchInfo? _fault;
+
+        private Read(T? value, ExceptionDispatchInfo? fault) { _value = value; _fault = fault; }
+
+        public static Read<T> Of(Func<T> reader)
+        {
+            try { return new Read<T>(reader(), null); }
+            catch (Exception e) { return new Read<T>(null, ExceptionDispatchInfo.Capture(e)); }
+        }
+
+        public T Value
+        {
+            get
+            {
+                _fault?.Throw();
+                return _value!;
+            }
+        }
     }
 }

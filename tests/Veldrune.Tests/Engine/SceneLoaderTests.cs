@@ -126,6 +126,61 @@ public class SceneLoaderTests : EngineTestBase
         Assert.Equal(9, s.Level);
     }
 
+    // Values the loader reads straight from their token, and the neighbouring ones it leaves to the serializer:
+    // each must come out as the serializer reads it (a number of another kind, a text for a number, an enum name in
+    // other case, a vector with a text member), and a vector with a member it lacks is refused.
+    [Theory]
+    [InlineData("number", "7", "7")]
+    [InlineData("number", "-2147483648", "-2147483648")]
+    [InlineData("number", "1.6", "2")]
+    [InlineData("number", "\"12\"", "12")]
+    [InlineData("speed", "3", "3")]
+    [InlineData("speed", "0.1", "0.1")]
+    [InlineData("speed", "16777217", "16777216")]
+    [InlineData("speed", "\"2.5\"", "2.5")]
+    [InlineData("label", "\"斧\"", "斧")]
+    [InlineData("label", "5", "5")]
+    [InlineData("label", "null", "(null)")]
+    [InlineData("flag", "true", "True")]
+    [InlineData("flag", "\"true\"", "True")]
+    [InlineData("flag", "0", "False")]
+    [InlineData("mood", "\"Sleepy\"", "Sleepy")]
+    [InlineData("mood", "\"angry\"", "Angry")]
+    [InlineData("mood", "1", "Angry")]
+    [InlineData("mood", "7", "7")]
+    [InlineData("offset", "{\"x\": 1, \"y\": -0.25}", "(1, -0.25)")]
+    [InlineData("offset", "{\"y\": 2}", "(0, 2)")]
+    [InlineData("offset", "{\"x\": \"1.5\"}", "(1.5, 0)")]
+    [InlineData("target", "{\"x\": 1, \"y\": 2, \"z\": 3}", "(1, 2, 3)")]
+    [InlineData("tint", "\"#336699\"", "(0.2, 0.4, 0.6, 1)")]
+    [InlineData("tint", "{\"r\": 1, \"g\": 0.5}", "(1, 0.5, 0, 1)")]
+    [InlineData("number", "3000000000", null)]
+    [InlineData("mood", "\"Furious\"", null)]
+    [InlineData("offset", "{\"x\": 1, \"z\": 2}", null)]
+    [InlineData("offset", "[1, 2]", null)]
+    public void AFieldValueReadsAsTheSerializerReadsIt(string field, string json, string? expected)
+    {
+        var scene = $$"""{ "objects": [ { "name": "A", "components": [ { "type": "Sample", "fields": { "{{field}}": {{json}} } } ] } ] }""";
+        if (expected == null)
+        {
+            var e = Assert.Throws<SceneLoadException>(() => Load(scene));
+            Assert.Contains($"bad value for Sample.{field}", e.Message);
+            return;
+        }
+        var s = Load(scene)[0].GetComponent<Sample>()!;
+        var value = typeof(Sample).GetField(field)!.GetValue(s);
+        var shown = value switch
+        {
+            null => "(null)",
+            Vector2 v => FormattableString.Invariant($"({v.x}, {v.y})"),
+            Vector3 v => FormattableString.Invariant($"({v.x}, {v.y}, {v.z})"),
+            Color c => FormattableString.Invariant($"({c.r:0.###}, {c.g:0.###}, {c.b:0.###}, {c.a:0.###})"),
+            IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+            _ => value.ToString(),
+        };
+        Assert.Equal(expected, shown);
+    }
+
     [Fact]
     public void EveryFieldAndReferenceIsSetBeforeTheFirstAwake()
     {
