@@ -20,6 +20,7 @@ public sealed class GameLoop : IGameLoop
         Engine = new GameEngine(platform, audio, preload.ContentRoot);
         GameBoot.Prepare(Engine, preload);
         Engine.Boot(preload.SceneName, preload.Scene);
+        preload.Release();
     }
 
     /// <summary>

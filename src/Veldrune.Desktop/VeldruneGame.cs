@@ -84,7 +84,7 @@ public sealed class VeldruneGame : Game
 
     protected override void LoadContent()
     {
-        WindowIcon.Set(Window.Handle, GraphicsDevice, Path.Combine(ContentRoot, IconFile));
+        WindowIcon.Set(Window.Handle, Path.Combine(ContentRoot, IconFile));
         Renderer = new DesktopRenderer(GraphicsDevice, Path.Combine(ContentRoot, FontFile));
         Audio = new DesktopAudio();
         _loop = _createLoop(Platform, Audio);

@@ -1,13 +1,12 @@
 using System.Runtime.InteropServices;
-using Microsoft.Xna.Framework.Graphics;
-using XnaColor = Microsoft.Xna.Framework.Color;
+using StbImageSharp;
 
 namespace Veldrune.Desktop;
 
 /// <summary>The game's own icon on its window (the title bar, the task bar, the window switcher), from a PNG of the content.</summary>
 internal static class WindowIcon
 {
-    // SDL_CreateRGBSurfaceFrom's masks for pixels stored as the bytes R, G, B, A (as MonoGame's Color is in memory).
+    // SDL_CreateRGBSurfaceFrom's masks for pixels stored as the bytes R, G, B, A.
     private const uint RedMask = 0x000000FF, GreenMask = 0x0000FF00, BlueMask = 0x00FF0000, AlphaMask = 0xFF000000;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -19,17 +18,17 @@ internal static class WindowIcon
     private delegate void FreeSurface(IntPtr surface);
 
     /// <summary>Sets the icon; a missing or unreadable file leaves the window as it was, with a warning.</summary>
-    public static void Set(IntPtr window, GraphicsDevice device, string pngPath)
+    public static void Set(IntPtr window, string pngPath)
     {
         if (window == IntPtr.Zero) return;
-        XnaColor[] pixels;
+        byte[] pixels;
         int width, height;
         try
         {
-            using var texture = Texture2D.FromFile(device, pngPath);
-            (width, height) = (texture.Width, texture.Height);
-            pixels = new XnaColor[width * height];
-            texture.GetData(pixels);
+            // Decoded on the CPU: the window needs the pixels, not a texture on the device.
+            using var stream = File.OpenRead(pngPath);
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            (width, height, pixels) = (image.Width, image.Height, image.Data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {

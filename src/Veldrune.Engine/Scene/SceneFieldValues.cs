@@ -84,6 +84,27 @@ internal static class FieldValues
         return false;
     }
 
+    /// <summary>The item type of a one-dimensional array or a <see cref="List{T}"/>, else null.</summary>
+    public static Type? ElementType(Type type)
+    {
+        if (type.IsArray) return type.GetArrayRank() == 1 ? type.GetElementType() : null;
+        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+    }
+
+    /// <summary>A new array or list of <paramref name="type"/> holding <paramref name="items"/>.</summary>
+    public static object Collection(Type type, Type element, object?[] items)
+    {
+        if (type.IsArray)
+        {
+            var array = Array.CreateInstance(element, items.Length);
+            for (var i = 0; i < items.Length; i++) array.SetValue(items[i], i);
+            return array;
+        }
+        var list = (System.Collections.IList)Activator.CreateInstance(type)!;
+        foreach (var item in items) list.Add(item);
+        return list;
+    }
+
     /// <summary>A vector written as an object of its own numeric members (absent ones are 0).</summary>
     public static bool TryVector3(JToken token, out Vector3 value)
     {

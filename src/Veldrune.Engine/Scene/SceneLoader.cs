@@ -93,6 +93,25 @@ public static class SceneLoader
         }
     }
 
+    /// <summary>The template keys the nodes of a document name, at any depth, in file order (a host may read those ahead).</summary>
+    public static IEnumerable<string> TemplateKeys(SceneDocument document)
+    {
+        var nodes = new Stack<JToken>();
+        if (document.Root is JObject { } top && top["objects"] is JArray roots) PushReversed(nodes, roots);
+        else nodes.Push(document.Root);
+        while (nodes.Count > 0)
+        {
+            if (nodes.Pop() is not JObject node) continue;
+            if (node["template"] is JValue { Type: JTokenType.String, Value: string key }) yield return key;
+            if (node["children"] is JArray children) PushReversed(nodes, children);
+        }
+    }
+
+    private static void PushReversed(Stack<JToken> stack, JArray items)
+    {
+        for (var i = items.Count - 1; i >= 0; i--) stack.Push(items[i]);
+    }
+
     // The files being built on this thread, outermost first: a template that is asked for again while it is being
     // built refers to itself, directly or through others, and would recurse without end.
     [ThreadStatic] private static List<string>? _building;
@@ -317,6 +336,16 @@ public static class SceneLoader
             if (type == typeof(Color))
             {
                 value = HexColorConverter.Read(token);
+                return true;
+            }
+            if (token is JArray items && FieldValues.ElementType(type) is { } element)
+            {
+                // An array or a list whose every item reads straight; a new one, as the serializer makes.
+                value = null;
+                var read = new object?[items.Count];
+                for (var i = 0; i < read.Length; i++)
+                    if (!TryReadDirect(items[i], element, out read[i])) return false;
+                value = FieldValues.Collection(type, element, read);
                 return true;
             }
             return FieldValues.TryRead(token, type, out value);

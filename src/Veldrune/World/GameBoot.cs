@@ -13,6 +13,9 @@ public static class GameBoot
     /// <summary>Loads the files that the registry lists as templates: scene-format files and the areas' Tiled maps by default.</summary>
     public static Func<string, IAssetResolver, object?> templateLoader = loadSceneTemplate;
 
+    /// <summary>The key of the language table in the registry.</summary>
+    private const string LanguageKey = "language";
+
     public static PbRs Prepare(GameEngine engine)
     {
         ComponentTypes.Register(typeof(Main).Assembly);
@@ -35,7 +38,8 @@ public static class GameBoot
         ComponentTypes.Register(typeof(Main).Assembly);
         var rs = preload.Registry;
         Install(engine, rs);
-        Dftd.usePreread(preload.Tables);
+        if (preload.Tables is { } tables) Dftd.usePreread(tables);
+        if (preload.Language is { } language) SysMenu.usePreread(language);
         return rs;
     }
 
@@ -55,18 +59,21 @@ public static class GameBoot
 
     /// <summary>
     /// The content a start needs before it builds the scene, read on two worker threads while the host makes its
-    /// window: the asset registry and the tables as data on one, the boot scene's file and the scene-format template
-    /// files on the other. Reading makes no scene object and touches neither the device nor the engine, so the main
-    /// thread builds, links and wakes everything as before; <see cref="Prepare(GameEngine, ContentPreload)"/> waits
-    /// for it. A fault is kept and thrown on the main thread where the same read would have failed.
+    /// window: the asset registry, the tables and the language table as data on one; the boot scene's file, the
+    /// scene-format template files and the Tiled maps of the areas the scene holds on the other. Reading makes no
+    /// scene object and touches neither the device nor the engine, so the main thread builds, links and wakes
+    /// everything as before; <see cref="Prepare(GameEngine, ContentPreload)"/> waits for it. A fault is kept and thrown
+    /// on the main thread where the same read would have failed. What the boot did not use is dropped after it.
     /// </summary>
     public sealed class ContentPreload
     {
         private readonly Thread _registryThread;
         private readonly Thread _sceneThread;
         private readonly Dictionary<string, Read<SceneDocument>> _templates = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, Read<TiledMap>> _maps = new(StringComparer.Ordinal);
         private Read<PbRs>? _registry;
         private Dftd.PrereadTables? _tables;
+        private SysMenu.LanAhead? _language;
         private Read<SceneDocument>? _scene;
 
         private ContentPreload(string contentRoot, string sceneName)
@@ -89,6 +96,17 @@ public static class GameBoot
             return preload;
         }
 
+        /// <summary>
+        /// Drops what the boot did not use, so a template or area built later is read from its file, as without a
+        /// preload.
+        /// </summary>
+        public void Release()
+        {
+            Wait();
+            _templates.Clear();
+            _maps.Clear();
+        }
+
         /// <summary>Waits until everything is read.</summary>
         public void Wait()
         {
@@ -103,30 +121,45 @@ public static class GameBoot
         public SceneDocument Scene { get { Wait(); return _scene!.Value; } }
 
         internal Dftd.PrereadTables? Tables { get { Wait(); return _tables; } }
+        internal SysMenu.LanAhead? Language { get { Wait(); return _language; } }
 
         private void ReadRegistry()
         {
             ComponentTypes.Register(typeof(Main).Assembly);
             PbRs? rs = null;
             _registry = Read<PbRs>.Of(() => rs = PbRs.fromFolder(ContentRoot, path => LoadTemplate(path, rs!)));
-            if (rs != null) _tables = Dftd.prereadTables(rs);
+            if (rs == null) return;
+            _tables = Dftd.prereadTables(rs);
+            // The language table the system menu reads first on waking (the scene names it by key).
+            if (rs.getBySName(LanguageKey)?.text is { } language) _language = SysMenu.prereadLan(language);
         }
 
         private void ReadScene()
         {
             _scene = Read<SceneDocument>.Of(() => GameEngine.ReadSceneFile(ContentRoot, SceneName));
             var root = Path.Combine(Path.GetFullPath(ContentRoot), "scene", "templates");
-            if (!Directory.Exists(root)) return;
-            foreach (var file in Directory.GetFiles(root, "*.json", SearchOption.AllDirectories))
-                _templates[file] = Read<SceneDocument>.Of(() => SceneLoader.Read(TextFile.ReadUtf8(file), file));
+            if (Directory.Exists(root))
+                foreach (var file in Directory.GetFiles(root, "*.json", SearchOption.AllDirectories))
+                    _templates[file] = Read<SceneDocument>.Of(() => SceneLoader.Read(TextFile.ReadUtf8(file), file));
+            // The areas the scene itself holds (the others are read when the hero travels there).
+            var maps = Path.Combine(Path.GetFullPath(ContentRoot), "maps");
+            foreach (var key in _scene.Peek is { } scene ? SceneLoader.TemplateKeys(scene) : Array.Empty<string>())
+            {
+                if (!key.StartsWith("maps/", StringComparison.Ordinal)) continue;
+                var file = Path.GetFullPath(Path.Combine(maps, key["maps/".Length..] + ".tmj"));
+                if (file.StartsWith(maps + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(file)) _maps[file] = Read<TiledMap>.Of(() => AreaLoader.readMap(file));
+            }
         }
 
-        // The registry's loader: a scene-format template read here is built from its document, once; anything else
+        // The registry's loader: a template or an area read here is built from what was read, once; anything else
         // (and a second try after a fault) goes to the loader as without a preload.
         private object? LoadTemplate(string path, IAssetResolver assets)
         {
-            if (templateLoader == (Func<string, IAssetResolver, object?>)loadSceneTemplate && _templates.Remove(path, out var read))
-                return SceneLoader.LoadTemplate(read.Value, assets);
+            if (templateLoader == (Func<string, IAssetResolver, object?>)loadSceneTemplate)
+            {
+                if (_templates.Remove(path, out var document)) return SceneLoader.LoadTemplate(document.Value, assets);
+                if (_maps.Remove(path, out var map)) return AreaLoader.load(map.Value, path, assets);
+            }
             return templateLoader(path, assets);
         }
     }
@@ -144,6 +177,9 @@ public static class GameBoot
             try { return new Read<T>(reader(), null); }
             catch (Exception e) { return new Read<T>(null, ExceptionDispatchInfo.Capture(e)); }
         }
+
+        /// <summary>The value, or null after a fault.</summary>
+        public T? Peek => _value;
 
         public T Value
         {

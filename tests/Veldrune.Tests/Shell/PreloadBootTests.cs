@@ -7,7 +7,8 @@ namespace Veldrune.Tests.Shell;
 
 /// <summary>
 /// The desktop start reads the content on worker threads while its window is made, then builds the scene from what
-/// they read: the same scene, the same tables, and the same error for broken content as a start from the files.
+/// they read: the same scene, the same tables and language table, and the same error for broken content as a start
+/// from the files.
 /// </summary>
 [Collection("Globals")]
 public class PreloadBootTests : IDisposable
@@ -25,7 +26,7 @@ public class PreloadBootTests : IDisposable
         {
             var name = Path.GetFileName(dir);
             var to = Path.Combine(_content, name);
-            if (name is "tables" or "scene") copy(dir, to);
+            if (name is "tables" or "scene" or "lang" or "maps") copy(dir, to);
             else Directory.CreateSymbolicLink(to, dir);
         }
         foreach (var file in Directory.GetFiles(ShippedContent.Root)) File.Copy(file, Path.Combine(_content, Path.GetFileName(file)));
@@ -60,6 +61,10 @@ public class PreloadBootTests : IDisposable
     [InlineData("scene/main.json", """{ "objects": [ { "name": "A", "components": [ { "type": "Text", "fields": { "fontSize": "big" } } ] } ] }""")]
     [InlineData("scene/templates/hero.json", """{ "name": "hero", """)]
     [InlineData("scene/templates/TilePb/dashu.json", """{ "name": "dashu", "colour": 1 }""")]
+    [InlineData("maps/map_1.tmj", """{ "type": "map", """)]
+    [InlineData("maps/map_1.tmj", """{ "type": "map", "width": -1 }""")]
+    [InlineData("lang/language.json", """{ "a": { "en": "a" }, "a": { "en": "b" } }""")]
+    [InlineData("lang/language.json", "[ 1 ]")]
     public void Broken_content_fails_alike_with_and_without_a_preload(string file, string text)
     {
         var path = Path.Combine(_content, file);
@@ -69,7 +74,7 @@ public class PreloadBootTests : IDisposable
         var plain = boot(preload: false, failure).result;
         _log.Clear();
         var preloaded = boot(preload: true, failure).result;
-        Assert.NotEqual("", plain.Item1);
+        Assert.NotEqual(("", ""), plain);
         Assert.Equal(plain, preloaded);
     }
 
@@ -97,16 +102,18 @@ public class PreloadBootTests : IDisposable
             }
             host.Step();
         }
-        catch (Exception e) when (e is SceneLoadException or TableLoadException)
+        catch (Exception e) when (e is SceneLoadException or TableLoadException or TiledMapException)
         {
             thrown = e;
         }
         var result = look(thrown);
+        var language = M.dirs == null ? "" : JsonUtil.toJson(M.dirs);
         var tables = Dft.isLoaded
             ? string.Join("\n", JsonUtil.toJson(Dftd.personDirs), JsonUtil.toJson(Dftd.wps), JsonUtil.toJson(Dftd.zzs), JsonUtil.toJson(Dftd.npcDirs),
                 JsonUtil.toJson(Dftd.taskDirs), JsonUtil.toJson(Dftd.tianqis), JsonUtil.toJson(Dftd.guais), JsonUtil.toJson(Dftd.helps),
                 JsonUtil.toJson(Dftd.mapDirs), JsonUtil.toJson(Dftd.dialogs), JsonUtil.toJson(Dftd.wordCfg))
             : "";
+        tables += "\n" + language;
         GameGlobals.reset();
         return (result, tables);
     }

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Veldrune.Engine;
 
 namespace Veldrune.Shell.Menus;
@@ -40,10 +41,9 @@ public partial class SysMenu
         try
         {
             if (lanAsset == null) throw new InvalidOperationException("no language table is set");
-            if (JsonChecks.firstDuplicateKey(lanAsset.text ?? "") is { } twice)
-                throw new InvalidOperationException($"the language table gives the text \"{twice}\" twice");
-            var table = JsonUtil.toObj<Dictionary<string, LanItem>>(lanAsset.text ?? "")
-                        ?? throw new InvalidOperationException("the language table is empty");
+            var ahead = lanAhead;
+            lanAhead = null;
+            var table = ahead != null && ahead.asset == lanAsset ? ahead.result() : readTable(lanAsset);
             M.setTable(table);
             isInit = true;
         }
@@ -53,6 +53,51 @@ public partial class SysMenu
             M.setTable(new Dictionary<string, LanItem>());
         }
     }
+
+    private static Dictionary<string, LanItem> readTable(TextAsset asset)
+    {
+        if (JsonChecks.firstDuplicateKey(asset.text ?? "") is { } twice)
+            throw new InvalidOperationException($"the language table gives the text \"{twice}\" twice");
+        return JsonUtil.toObj<Dictionary<string, LanItem>>(asset.text ?? "")
+               ?? throw new InvalidOperationException("the language table is empty");
+    }
+
+    /// <summary>A language table read ahead, or the fault its reading met.</summary>
+    public sealed class LanAhead
+    {
+        internal readonly TextAsset asset;
+        private readonly Dictionary<string, LanItem>? table;
+        private readonly ExceptionDispatchInfo? fault;
+
+        internal LanAhead(TextAsset asset, Dictionary<string, LanItem>? table, ExceptionDispatchInfo? fault)
+        {
+            this.asset = asset;
+            this.table = table;
+            this.fault = fault;
+        }
+
+        internal Dictionary<string, LanItem> result()
+        {
+            fault?.Throw();
+            return table!;
+        }
+    }
+
+    private static LanAhead? lanAhead;
+
+    /// <summary>
+    /// Reads the language table of <paramref name="asset"/> as data (any thread; nothing is stored). Handed over with
+    /// <see cref="usePreread"/>, the next wake-up whose table is that asset takes it, or meets its fault there, as it
+    /// would have reading it then.
+    /// </summary>
+    public static LanAhead prereadLan(TextAsset asset)
+    {
+        try { return new LanAhead(asset, readTable(asset), null); }
+        catch (Exception e) { return new LanAhead(asset, null, ExceptionDispatchInfo.Capture(e)); }
+    }
+
+    /// <summary>The next table read takes <paramref name="ahead"/> when it reads the same asset (main thread).</summary>
+    public static void usePreread(LanAhead ahead) => lanAhead = ahead;
 
     /// <summary>Chooses the interface language (always Chinese in this build) and makes the language buttons.</summary>
     public void initLanInfo()

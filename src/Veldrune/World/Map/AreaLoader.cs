@@ -23,9 +23,14 @@ public static class AreaLoader
     public const string TemplateGroup = "TilePb";
     public const string ObjectLayer = "objects";
 
-    public static GameObject load(string path, IAssetResolver assets)
+    public static GameObject load(string path, IAssetResolver assets) => load(readMap(path), path, assets);
+
+    /// <summary>Reads the area's Tiled map (and its tilesets), which makes nothing: a host may read it on another thread.</summary>
+    public static TiledMap readMap(string path) => TiledMap.Load(path, contentRootOf(path));
+
+    /// <summary>The area's template from its Tiled map, read before from <paramref name="path"/>.</summary>
+    public static GameObject load(TiledMap map, string path, IAssetResolver assets)
     {
-        var map = TiledMap.Load(path, contentRootOf(path));
         var id = map.properties.GetString("id", Path.GetFileNameWithoutExtension(path));
 
         // A template root from the scene format; everything parented under it stays a template and never wakes.
