@@ -124,10 +124,25 @@ public class Transform : Component, IEnumerable<Transform>
     /// A point in the parent's space (world space at the root), in this transform's local space: one step of
     /// <see cref="InverseTransformPoint"/>, for a walk down the tree that carries the point along.
     /// </summary>
-    internal Vector3 FromParentSpace(Vector3 p)
+    internal Vector3 FromParentSpace(Vector3 p) => InverseStep(p, localPosition, localRotationZ, localScale);
+
+    /// <summary>
+    /// World points in this transform's local space, in place: each as <see cref="InverseTransformPoint"/> gives it,
+    /// with the hierarchy walked once for all of them.
+    /// </summary>
+    public void InverseTransformPoints(Span<Vector3> points)
     {
-        p = Rotate(p - localPosition, -localRotationZ);
-        return new Vector3(SafeDiv(p.x, localScale.x), SafeDiv(p.y, localScale.y), SafeDiv(p.z, localScale.z));
+        parentInternal?.InverseTransformPoints(points);
+        var at = localPosition;
+        var degrees = localRotationZ;
+        var scale = localScale;
+        for (var i = 0; i < points.Length; i++) points[i] = InverseStep(points[i], at, degrees, scale);
+    }
+
+    private static Vector3 InverseStep(Vector3 p, Vector3 at, float degrees, Vector3 scale)
+    {
+        p = Rotate(p - at, -degrees);
+        return new Vector3(SafeDiv(p.x, scale.x), SafeDiv(p.y, scale.y), SafeDiv(p.z, scale.z));
     }
 
     public void Translate(Vector3 delta) => position += delta;

@@ -50,22 +50,21 @@ public class ScrollRect : Behaviour, IScrollHandler, IBeginDragHandler, IDragHan
     {
         var corners = _corners;
         content!.GetWorldCorners(corners);
-        var view = View;
+        View.InverseTransformPoints(corners);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var c in corners)
+        foreach (var p in corners)
         {
-            var p = view.InverseTransformPoint(c);
             minX = MathF.Min(minX, p.x); maxX = MathF.Max(maxX, p.x);
             minY = MathF.Min(minY, p.y); maxY = MathF.Max(maxY, p.y);
         }
         return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
-    private float Normalized(int axis)
+    private float Normalized(int axis) => content == null ? 0 : Normalized(axis, ContentBounds(), View.rect);
+
+    /// <summary>The normalised position along the axis of content bounds <paramref name="c"/> in viewport rect <paramref name="v"/>.</summary>
+    private static float Normalized(int axis, Rect c, Rect v)
     {
-        if (content == null) return 0;
-        var c = ContentBounds();
-        var v = View.rect;
         var cMin = axis == 0 ? c.xMin : c.yMin;
         var vMin = axis == 0 ? v.xMin : v.yMin;
         var hidden = (axis == 0 ? c.width - v.width : c.height - v.height);
@@ -109,13 +108,14 @@ public class ScrollRect : Behaviour, IScrollHandler, IBeginDragHandler, IDragHan
         if (c.height <= v.height) dy = v.yMax - c.yMax;
         else if (c.yMax < v.yMax) dy = v.yMax - c.yMax;
         else if (c.yMin > v.yMin) dy = v.yMin - c.yMin;
-        if (MathF.Abs(dx) > 1e-4f || MathF.Abs(dy) > 1e-4f) MoveContent(new Vector2(dx, dy));
-        Notify();
+        // Unmoved, the content's bounds are those just measured.
+        if (MathF.Abs(dx) > 1e-4f || MathF.Abs(dy) > 1e-4f) { MoveContent(new Vector2(dx, dy)); c = ContentBounds(); v = View.rect; }
+        Notify(c, v);
     }
 
-    private void Notify()
+    private void Notify(Rect c, Rect v)
     {
-        var n = normalizedPosition;
+        var n = new Vector2(Normalized(0, c, v), Normalized(1, c, v));
         if (n == _lastNormalized) return;
         _lastNormalized = n;
         onValueChanged.Invoke(n);
