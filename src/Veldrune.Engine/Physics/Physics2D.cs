@@ -173,7 +173,18 @@ public static class Physics2D
     public static RaycastHit2D[] CircleCastAll(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => Cast(origin, radius, direction, distance, layerMask);
 
-    private static RaycastHit2D[] Cast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask)
+    /// <summary>
+    /// <see cref="CircleCastAll(Vector2, float, Vector2, float, int)"/> into a list the caller keeps (cleared first),
+    /// in the same order, so a cast made every few frames allocates nothing; returns how many were hit.
+    /// </summary>
+    public static int CircleCastAll(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, List<RaycastHit2D> results)
+    {
+        results.Clear();
+        Cast(origin, radius, direction, distance, layerMask, results);
+        return results.Count;
+    }
+
+    private static RaycastHit2D[] Cast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, List<RaycastHit2D>? into = null)
     {
         if (float.IsNaN(distance) || distance < 0) distance = 0;
         radius = MathF.Max(0, radius);
@@ -188,12 +199,13 @@ public static class Physics2D
         var shapes = QueryShapes;
         var near = QueryNear;
         hits.Clear(); shapes.Clear(); near.Clear();
-        try { return Cast(origin, radius, dir, distance, layerMask, area, hits, shapes, near); }
+        try { return Cast(origin, radius, dir, distance, layerMask, area, hits, shapes, near, into); }
         finally { hits.Clear(); shapes.Clear(); near.Clear(); }
     }
 
+    /// <summary>The hits in order, into <paramref name="into"/> when given (returning an empty array), else as a new array.</summary>
     private static RaycastHit2D[] Cast(Vector2 origin, float radius, Vector2 dir, float distance, int layerMask, Rect? area,
-        List<RaycastHit2D> hits, List<Shape2D> shapes, List<Collider2D> near)
+        List<RaycastHit2D> hits, List<Shape2D> shapes, List<Collider2D> near, List<RaycastHit2D>? into)
     {
         Nearby(area, layerMask, near);
         foreach (var c in near)
@@ -221,6 +233,7 @@ public static class Physics2D
         }
         hits.Sort(static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance)
             : a.collider!.GetInstanceID().CompareTo(b.collider!.GetInstanceID()));
+        if (into != null) { into.AddRange(hits); return Array.Empty<RaycastHit2D>(); }
         return hits.Count == 0 ? Array.Empty<RaycastHit2D>() : hits.ToArray();
     }
 

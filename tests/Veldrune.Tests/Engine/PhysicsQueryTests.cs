@@ -123,6 +123,9 @@ public class PhysicsQueryTests : PhysicsTestBase
         var around = Physics2D.CircleCastAll(Vector2.zero, 0.7f, Vector2.zero, float.PositiveInfinity);
         Assert.Equal(new[] { "hero", "stone", "bed" }, Names(around.Select(h => h.collider!)));
         Assert.All(around, h => Assert.Equal(0, h.distance));
+        var kept = new List<RaycastHit2D> { default };     // the list form clears, then gives the same hits
+        Assert.Equal(3, Physics2D.CircleCastAll(Vector2.zero, 0.7f, Vector2.zero, float.PositiveInfinity, Physics2D.DefaultRaycastLayers, kept));
+        Assert.Equal(around, kept);
 
         // Swept right, a circle of 0.5 first touches "far" when its centre is 0.7 short of it.
         var swept = Physics2D.CircleCast(new Vector2(-1, 0), 0.5f, Vector2.right, 10, LayerMask.GetMask("Default"));

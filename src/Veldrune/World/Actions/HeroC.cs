@@ -50,7 +50,10 @@ public class HeroC : Behaviour
     }
 
     /// <summary>Called each frame while the hero moves: a proximity check every 0.2 s of scaled time.</summary>
-    public void upTriggerNear() => LimitUtil.TimeInvoke(ref lastTrigNearTm, CheckSeconds, triggerNear);
+    public void upTriggerNear() => LimitUtil.TimeInvoke(ref lastTrigNearTm, CheckSeconds, _triggerNear ??= triggerNear);
+
+    // Made once: a method group passed each frame would be a new delegate each frame.
+    private Action? _triggerNear;
 
     /// <summary>Called each frame while the hero moves: one footstep per 0.5 s of movement.</summary>
     public void upPlayFoot()
@@ -76,7 +79,8 @@ public class HeroC : Behaviour
     private NpcC? nearest()
     {
         var here = (Vector2)transform.position;
-        var hits = Physics2D.CircleCastAll(here, Reach, Vector2.zero);
+        var hits = Hits;
+        Physics2D.CircleCastAll(here, Reach, Vector2.zero, float.PositiveInfinity, Physics2D.DefaultRaycastLayers, hits);
         NpcC? best = null, bestFelled = null;
         float bestDistance = float.PositiveInfinity, bestFelledDistance = float.PositiveInfinity;
         foreach (var hit in hits)
@@ -95,8 +99,12 @@ public class HeroC : Behaviour
                 bestDistance = d;
             }
         }
+        hits.Clear();
         return best ?? bestFelled;
     }
+
+    // What the reach circle touched, kept between checks (a crowd of monsters round the hero fills it).
+    private static readonly List<RaycastHit2D> Hits = new();
 
     private static bool isFelled(NpcC npc) => npc.npcData?.type == NpcType.tree && npc.saveData is { isDead: true };
 }

@@ -125,7 +125,9 @@ public class ScreenBeside : Behaviour
     private static Rect? screenRect(Camera cam, Transform t)
     {
         Rect? r = null;
-        foreach (var sr in t.GetComponentsInChildren<SpriteRenderer>(false))
+        var pictures = Pictures;
+        t.GetComponentsInChildren(false, pictures);
+        foreach (var sr in pictures)
         {
             if (sr.sprite == null) continue; // a layered hero draws its rigs' pictures itself, their renderers off
             var b = sr.bounds;
@@ -133,8 +135,12 @@ public class ScreenBeside : Behaviour
             var hi = cam.WorldToScreenPoint(new Vector3(b.xMax, b.yMax, 0));
             r = union(r, new Rect(lo.x, lo.y, hi.x - lo.x, hi.y - lo.y));
         }
+        pictures.Clear();
         return r;
     }
+
+    // The panel follows every frame, twice: what it walks is kept, and children are walked by index.
+    private static readonly List<SpriteRenderer> Pictures = new();
 
     /// <summary>
     /// How much of what must stay in sight the panel's shown parts cover: the hero's picture (weighed heavily), the

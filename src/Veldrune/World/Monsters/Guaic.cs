@@ -46,6 +46,9 @@ public class Guaic : Behaviour, IWorldRenderable
     private GameObject? _slider;
     /// <summary>The life bar while the monster lives.</summary>
     public GameObject? lifeBar => _slider;
+    // The bar's parts, found once when it is made: it is set every frame.
+    private Slider? _sliderBar;
+    private Transform? _sliderFill;
 
     // The template's own values: every life is grown from these, so a revived monster does not grow on top of the
     // stats of its earlier lives (its attack interval would otherwise shrink towards one strike a frame).
@@ -112,6 +115,8 @@ public class Guaic : Behaviour, IWorldRenderable
         var ui = MapUI.I;
         if (_slider != null) Destroy(_slider);
         _slider = ui != null && ui.xuetiaoPb != null ? Instantiate(ui.xuetiaoPb, transform.position, ui.uiParent) : null;
+        _sliderBar = _slider != null ? _slider.GetComponentInChildren<Slider>(true) : null;
+        _sliderFill = _slider != null && _sliderBar == null ? WorldBar.fillOf(_slider) : null;
         if (_slider != null) _slider.SetActive(true);
         if (initPos.sqrMagnitude < 1e-10f) initPos = transform.position;
     }
@@ -139,7 +144,7 @@ public class Guaic : Behaviour, IWorldRenderable
     {
         if (_slider == null) return;
         _slider.transform.position = transform.position;
-        WorldBar.set(_slider, life > 0 ? curLife / life : 0);
+        WorldBar.set(_sliderBar, _sliderFill, life > 0 ? curLife / life : 0);
     }
 
     private void attackCheck(float dt)

@@ -11,4 +11,16 @@ public partial class MapUI
         var clip = NumUtil.RandomOne(clips);
         if (clip != null) SysUtil.PlayOne(clip);
     }
+
+    /// <summary>One of two clips, as <see cref="playOne(AudioClip?[])"/>: strikes and shots come many times a second, so the pair is not made anew each time.</summary>
+    internal static void playOne(AudioClip? a, AudioClip? b)
+    {
+        var pair = Pair;
+        pair[0] = a; pair[1] = b;
+        var clip = NumUtil.RandomOne(pair);
+        pair[0] = pair[1] = null;
+        if (clip != null) SysUtil.PlayOne(clip);
+    }
+
+    private static readonly AudioClip?[] Pair = new AudioClip?[2];
 }

@@ -11,8 +11,16 @@ internal static class WorldBar
     public static void set(GameObject bar, float value)
     {
         var slider = bar.GetComponentInChildren<Slider>(true);
+        set(slider, slider == null ? fillOf(bar) : null, value);
+    }
+
+    /// <summary>The child that shrinks, for a bar without a slider; found once by whoever sets the bar every frame.</summary>
+    public static Transform? fillOf(GameObject bar) => find(bar.transform, "Fill");
+
+    /// <summary>Sets a bar by its parts, as found once: its slider, else its fill.</summary>
+    public static void set(Slider? slider, Transform? fill, float value)
+    {
         if (slider != null) { slider.value = value; return; }
-        var fill = find(bar.transform, "Fill");
         if (fill == null) return;
         value = Math.Clamp(value, 0, 1);
         fill.localScale = new Vector3(value, 1, 1);
