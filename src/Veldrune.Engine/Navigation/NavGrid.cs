@@ -27,7 +27,11 @@ public sealed class NavGrid
 
     public void SetWalkable(Vector3Int cell, bool walkable)
     {
-        if (Contains(cell)) _walkable[Index(cell.x, cell.y)] = walkable;
+        if (!Contains(cell)) return;
+        var i = Index(cell.x, cell.y);
+        if (_walkable[i] == walkable) return;
+        _walkable[i] = walkable;
+        ForgetSearches();
     }
 
     /// <summary>The walkable cells from start to goal, both included, or null when the goal cannot be reached.</summary>
@@ -100,12 +104,42 @@ public sealed class NavGrid
         _open.Clear();
     }
 
+    // The searches made since the grid last changed, by start cell and goal: a search depends on nothing else, so a
+    // crowd chasing one target searches once a cell instead of once a monster. Their cells lie one after another
+    // in one list; when it is full the searches are forgotten and kept anew.
+    private readonly Dictionary<(int Start, int GoalX, int GoalY), (int First, int Count, bool Reached)> _searched = new();
+    private readonly List<Vector3Int> _searchedCells = new();
+    private const int SearchedCellsMax = 1 << 16, SearchesMax = 1 << 13;
+
+    private void ForgetSearches()
+    {
+        _searched.Clear();
+        _searchedCells.Clear();
+    }
+
     private bool Search(Vector3Int start, Vector3Int goal, List<Vector3Int> path, out bool reached)
     {
-        reached = false;
         path.Clear();
         start = new Vector3Int(start.x, start.y, 0); goal = new Vector3Int(goal.x, goal.y, 0);
-        if (!IsWalkable(start)) return false;
+        if (!IsWalkable(start)) { reached = false; return false; }
+        var key = (Index(start.x, start.y), goal.x, goal.y);
+        if (_searched.TryGetValue(key, out var known))
+        {
+            for (var i = 0; i < known.Count; i++) path.Add(_searchedCells[known.First + i]);
+            reached = known.Reached;
+            return true;
+        }
+        SearchAnew(start, goal, path, out reached);
+        if (_searchedCells.Count + path.Count > SearchedCellsMax || _searched.Count >= SearchesMax) ForgetSearches();
+        _searched[key] = (_searchedCells.Count, path.Count, reached);
+        _searchedCells.AddRange(path);
+        return true;
+    }
+
+    /// <summary>A* from a walkable start, into an empty list.</summary>
+    private void SearchAnew(Vector3Int start, Vector3Int goal, List<Vector3Int> path, out bool reached)
+    {
+        reached = false;
         BeginSearch();
         var open = _open;
         var s = Index(start.x, start.y);
@@ -144,7 +178,6 @@ public sealed class NavGrid
 
         for (var i = nearest; i >= 0; i = From(i)) { var (x, y) = Cell(i); path.Add(new Vector3Int(x, y, 0)); }
         path.Reverse();
-        return true;
     }
 
     /// <summary>Octile distance: the exact cost of a free 8-way walk.</summary>

@@ -67,6 +67,26 @@ public class NavigationTests : PhysicsTestBase
         Assert.Null(grid.FindPathOrNearest(new Vector3Int(3, 0), g, out _));   // the start is blocked
     }
 
+    [Fact]
+    public void ASearchMadeAgainAfterTheGridChangedSeesTheChange()
+    {
+        var (grid, s, g) = Parse("S...G|.....");
+        Assert.Equal(5, grid.FindPath(s, g)!.Count);
+        var kept = new List<Vector3Int>();
+        grid.SetWalkable(new Vector3Int(2, 1), false);            // a stone on the straight way: round it
+        Assert.True(grid.FindPathOrNearest(s, g, kept, out var complete));
+        Assert.True(complete);
+        Assert.DoesNotContain(new Vector3Int(2, 1), kept);
+        AssertWalkablePath(grid, kept);
+        grid.SetWalkable(new Vector3Int(2, 0), false);            // and a wall from edge to edge: only near it
+        Assert.Null(grid.FindPath(s, g));
+        Assert.True(grid.FindPathOrNearest(s, g, kept, out complete));
+        Assert.False(complete);
+        Assert.Equal(new Vector3Int(1, 1), kept[^1]);
+        grid.SetWalkable(new Vector3Int(2, 1), true);             // the stone taken away: straight again
+        Assert.Equal(5, grid.FindPath(s, g)!.Count);
+    }
+
     // ---- the surface over tile maps and colliders ----
 
     private static (NavMeshSurface Surface, Tilemap Ground) Area(int w, int h)
