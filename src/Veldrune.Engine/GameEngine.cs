@@ -101,12 +101,12 @@ public sealed class GameEngine
         for (var i = 0; i < fixedSteps; i++)
         {
             Time.BeginFixedStep();
-            try { SceneGraph.RunPhase(static b => b.FixedUpdate()); }
+            try { SceneGraph.RunFixedUpdates(); }
             finally { Time.EndFixedStep(); }
         }
-        SceneGraph.RunPhase(static b => b.Update());
+        SceneGraph.RunUpdates();
         SceneGraph.PumpRoutines();
-        SceneGraph.RunPhase(static b => b.LateUpdate());
+        SceneGraph.RunLateUpdates();
         MainThread.Pump();
         SceneGraph.ProcessDestroys();
         SceneGraph.CompactLive();

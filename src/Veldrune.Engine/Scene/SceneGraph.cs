@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Veldrune.Engine.Scene;
 
 /// <summary>
@@ -9,6 +11,14 @@ internal static class SceneGraph
     private static readonly List<GameObject> Roots = new();
     private static readonly List<Behaviour> LiveList = new();
     private static readonly HashSet<Behaviour> InLiveList = new();
+    // The live list's behaviours not yet started, and those whose type has a callback for a frame phase, in the live
+    // list's order: a phase walks only what it calls, so a crowd of pictures and colliders that never update, or
+    // have long started, costs it nothing. Each goes into them as it goes into the live list, and leaves with it.
+    private static readonly List<Behaviour> Unstarted = new();
+    private static readonly List<Behaviour> FixedUpdaters = new(), Updaters = new(), LateUpdaters = new();
+    private static readonly Dictionary<Type, Phases> PhasesByType = new();
+    // Set when a behaviour stops being live: only then has the frame's compaction anything to drop.
+    private static bool _anyQuiet;
     internal static readonly List<Coroutine> routines = new();
     private static readonly List<EngineObject> PendingDestroy = new();
     private static readonly HashSet<EngineObject> PendingDestroySet = new();
@@ -17,6 +27,8 @@ internal static class SceneGraph
     internal static void Reset()
     {
         Roots.Clear(); LiveList.Clear(); InLiveList.Clear(); routines.Clear();
+        Unstarted.Clear(); FixedUpdaters.Clear(); Updaters.Clear(); LateUpdaters.Clear();
+        _anyQuiet = false;
         PendingDestroy.Clear(); PendingDestroySet.Clear(); TimedDestroy.Clear();
     }
 
@@ -70,12 +82,13 @@ internal static class SceneGraph
         if (want && !b.live)
         {
             b.live = true;
-            if (InLiveList.Add(b)) LiveList.Add(b);
+            if (InLiveList.Add(b)) AddLive(b);
             Call(b, static x => x.OnEnable());
         }
         else if (!want && b.live)
         {
             b.live = false;
+            _anyQuiet = true;
             b.StopAllCoroutines();
             Call(b, static x => x.OnDisable());
         }
@@ -93,24 +106,61 @@ internal static class SceneGraph
     // phase is appended and waits for the next one. Nothing leaves the list before the frame's compaction, so the
     // phases walk it by index instead of copying it.
 
+    [Flags]
+    private enum Phases { None = 0, Fixed = 1, Update = 2, Late = 4 }
+
+    private static void AddLive(Behaviour b)
+    {
+        LiveList.Add(b);
+        if (!b.started) Unstarted.Add(b);
+        var phases = PhasesOf(b.GetType());
+        if ((phases & Phases.Fixed) != 0) FixedUpdaters.Add(b);
+        if ((phases & Phases.Update) != 0) Updaters.Add(b);
+        if ((phases & Phases.Late) != 0) LateUpdaters.Add(b);
+    }
+
+    /// <summary>The frame phases whose callback the type overrides.</summary>
+    private static Phases PhasesOf(Type type)
+    {
+        if (PhasesByType.TryGetValue(type, out var phases)) return phases;
+        static bool Overrides(Type t, string name)
+        {
+            // A type that hides the callback under the same name is called like any other.
+            try { return t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour); }
+            catch (AmbiguousMatchException) { return true; }
+        }
+        phases = (Overrides(type, nameof(Behaviour.FixedUpdate)) ? Phases.Fixed : 0)
+                 | (Overrides(type, nameof(Behaviour.Update)) ? Phases.Update : 0)
+                 | (Overrides(type, nameof(Behaviour.LateUpdate)) ? Phases.Late : 0);
+        PhasesByType[type] = phases;
+        return phases;
+    }
+
     internal static void RunStarts()
     {
-        var count = LiveList.Count;
-        for (var i = 0; i < count && i < LiveList.Count; i++)
+        var count = Unstarted.Count;
+        if (count == 0) return;
+        for (var i = 0; i < count && i < Unstarted.Count; i++)
         {
-            var b = LiveList[i];
+            var b = Unstarted[i];
             if (b.started || !b.live) continue;
             b.started = true;
             Call(b, static x => x.Start());
         }
+        // What is not live waits in its place; what went live during the starts waits for the next frame.
+        Unstarted.RemoveAll(static b => b.started);
     }
 
-    internal static void RunPhase(Action<Behaviour> callback)
+    internal static void RunFixedUpdates() => RunPhase(FixedUpdaters, static b => b.FixedUpdate());
+    internal static void RunUpdates() => RunPhase(Updaters, static b => b.Update());
+    internal static void RunLateUpdates() => RunPhase(LateUpdaters, static b => b.LateUpdate());
+
+    private static void RunPhase(List<Behaviour> list, Action<Behaviour> callback)
     {
-        var count = LiveList.Count;
-        for (var i = 0; i < count && i < LiveList.Count; i++)
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
         {
-            var b = LiveList[i];
+            var b = list[i];
             if (b.live && b.started) Call(b, callback);
         }
     }
@@ -132,12 +182,19 @@ internal static class SceneGraph
     /// <summary>Drops behaviours that are no longer live from the update list (once a frame, to keep toggling cheap).</summary>
     internal static void CompactLive()
     {
-        LiveList.RemoveAll(static b =>
+        if (!_anyQuiet) return;
+        _anyQuiet = false;
+        var removed = LiveList.RemoveAll(static b =>
         {
             if (b.live) return false;
             InLiveList.Remove(b);
             return true;
         });
+        if (removed == 0) return;
+        Unstarted.RemoveAll(static b => !b.live);
+        FixedUpdaters.RemoveAll(static b => !b.live);
+        Updaters.RemoveAll(static b => !b.live);
+        LateUpdaters.RemoveAll(static b => !b.live);
     }
 
     // ---- destroying ----
@@ -194,7 +251,7 @@ internal static class SceneGraph
         Collect(go, tree);
         foreach (var o in tree)
             foreach (var c in o.components.ToArray())
-                if (c is Behaviour b && b.live) { b.live = false; b.StopAllCoroutines(); Call(b, static x => x.OnDisable()); }
+                if (c is Behaviour b && b.live) { b.live = false; _anyQuiet = true; b.StopAllCoroutines(); Call(b, static x => x.OnDisable()); }
         foreach (var o in tree)
             foreach (var c in o.components.ToArray())
                 if (c is Behaviour b && b.awoken && !b.destroyed) Call(b, static x => x.OnDestroy());
@@ -211,7 +268,7 @@ internal static class SceneGraph
     {
         if (c is Behaviour b)
         {
-            if (b.live) { b.live = false; b.StopAllCoroutines(); Call(b, static x => x.OnDisable()); }
+            if (b.live) { b.live = false; _anyQuiet = true; b.StopAllCoroutines(); Call(b, static x => x.OnDisable()); }
             if (b.awoken) Call(b, static x => x.OnDestroy());
         }
         c.gameObject.components.Remove(c);
