@@ -75,6 +75,7 @@ public partial class MapUI : Behaviour
     {
         // The camera's hook is process-wide: left subscribed, it would keep this screen and its whole scene alive.
         Camera.onPreRender -= placeJiasBeforeDraw;
+        dropSpentArrows();
         if (I != this) return;
         I = null;
     }

@@ -4,7 +4,8 @@ namespace Veldrune.World.Monsters;
 
 /// <summary>
 /// A tower's arrow: flies at its monster each physics step, homing on it, and hurts only that monster. It carries
-/// the strength of the tower level that shot it, so a tower pulled down while the arrow flies still counts.
+/// the strength of the tower level that shot it, so a tower pulled down while the arrow flies still counts. Spent,
+/// it waits hidden for the tower screen's next shot.
 /// </summary>
 public class ArrowC : Behaviour
 {
@@ -30,6 +31,7 @@ public class ArrowC : Behaviour
     /// <summary>Starts the flight from tower <paramref name="npcC0"/> at monster <paramref name="guaic0"/>.</summary>
     public void Lunch(NpcC npcC0, Guaic guaic0)
     {
+        _spent = false;
         npcC = npcC0;
         guaic = guaic0;
         tto = guaic0.transform;
@@ -76,9 +78,11 @@ public class ArrowC : Behaviour
     // What an arrow's step touches, kept between steps (arrows fly on the main thread, one at a time).
     private static readonly List<Collider2D> Touched = new();
 
+    // A spent arrow waits for the next shot when the screen can keep it, else it goes.
     private void spend()
     {
         _spent = true;
-        Destroy(gameObject);
+        var ui = MapUI.I;
+        if (ui == null || !ui.putBackArrow(this)) Destroy(gameObject);
     }
 }

@@ -51,10 +51,58 @@ public partial class MapUI
     public void jiantaAttack(NpcC npc, Guaic guai)
     {
         if (arrowPb == null) return;
-        var arrow = Instantiate(arrowPb, npc.transform.position, uiParent);
+        var a = takeSpentArrow();
+        GameObject arrow;
+        if (a != null)
+        {
+            // Placed as a new one would be: the last under the bars' parent, at the tower, its own scale kept.
+            arrow = a.gameObject;
+            arrow.transform.SetParent(uiParent, false);
+            arrow.transform.position = npc.transform.position;
+            arrow.SetActive(true);
+        }
+        else
+        {
+            arrow = Instantiate(arrowPb, npc.transform.position, uiParent);
+            a = arrow.GetComponent<ArrowC>();
+        }
         arrow.transform.rotationZ = 0;
-        var a = arrow.GetComponent<ArrowC>();
         if (a != null) a.Lunch(npc, guai);
         else Destroy(arrow);
+    }
+
+    // Spent arrows wait, hidden, under a holder of their own for the next shot: the towers shoot several times a
+    // second, and an arrow made and destroyed for each shot was most of what a crowded frame allocated.
+    private GameObject? _quiver;
+    private readonly Stack<ArrowC> _spentArrows = new();
+    private const int MostSpentArrows = 64;
+
+    /// <summary>Takes back an arrow that hit or lost its target; false when it cannot wait for the next shot (destroy it).</summary>
+    internal bool putBackArrow(ArrowC arrow)
+    {
+        if (this == null || _spentArrows.Count >= MostSpentArrows || arrow.gameObject == arrowPb) return false;
+        if (_quiver == null) _quiver = new GameObject("spent arrows");
+        arrow.gameObject.SetActive(false);
+        arrow.transform.SetParent(_quiver.transform, false);
+        _spentArrows.Push(arrow);
+        return true;
+    }
+
+    private ArrowC? takeSpentArrow()
+    {
+        while (_spentArrows.Count > 0)
+        {
+            var a = _spentArrows.Pop();
+            if (a != null) return a;
+        }
+        return null;
+    }
+
+    // The holder is a root of the scene: it goes with this screen.
+    private void dropSpentArrows()
+    {
+        _spentArrows.Clear();
+        if (_quiver != null) Destroy(_quiver);
+        _quiver = null;
     }
 }
