@@ -77,17 +77,19 @@ public sealed class NavGrid
 
     // The search's scratch, kept between searches: a cell's cost and way in count only when its stamp is this
     // search's, so a search touches the cells it visits instead of clearing arrays the size of the map.
-    private float[] _g = Array.Empty<float>();
-    private int[] _from = Array.Empty<int>();
-    private int[] _seen = Array.Empty<int>();
-    private int[] _closed = Array.Empty<int>();
-    private int _search;
-    private readonly PriorityQueue<int, (float F, float H, int Seq)> _open = new();
+    // Shared by every grid (paths are searched on the main thread, one at a time), so a grid built anew after the
+    // map changed searches in the arrays the one before it grew.
+    private static float[] _g = Array.Empty<float>();
+    private static int[] _from = Array.Empty<int>();
+    private static int[] _seen = Array.Empty<int>();
+    private static int[] _closed = Array.Empty<int>();
+    private static int _search;
+    private static readonly PriorityQueue<int, (float F, float H, int Seq)> _open = new();
 
-    private float G(int i) => _seen[i] == _search ? _g[i] : float.PositiveInfinity;
-    private int From(int i) => _seen[i] == _search ? _from[i] : -1;
+    private static float G(int i) => _seen[i] == _search ? _g[i] : float.PositiveInfinity;
+    private static int From(int i) => _seen[i] == _search ? _from[i] : -1;
 
-    private void Reach(int i, float cost, int from)
+    private static void Reach(int i, float cost, int from)
     {
         _seen[i] = _search; _g[i] = cost; _from[i] = from;
     }
@@ -95,24 +97,27 @@ public sealed class NavGrid
     private void BeginSearch()
     {
         var n = _walkable.Length;
-        if (_g.Length != n || _search == int.MaxValue)
+        if (_g.Length < n || _search == int.MaxValue)
         {
-            _g = new float[n]; _from = new int[n]; _seen = new int[n]; _closed = new int[n];
+            var size = Math.Max(n, _g.Length);
+            _g = new float[size]; _from = new int[size]; _seen = new int[size]; _closed = new int[size];
             _search = 0;
         }
         _search++;
         _open.Clear();
     }
 
-    // The searches made since the grid last changed, by start cell and goal: a search depends on nothing else, so a
-    // crowd chasing one target searches once a cell instead of once a monster. Their cells lie one after another
-    // in one list; when it is full the searches are forgotten and kept anew.
-    private readonly Dictionary<(int Start, int GoalX, int GoalY), (int First, int Count, bool Reached)> _searched = new();
-    private readonly List<Vector3Int> _searchedCells = new();
+    // The searches made on one grid since it last changed, by start cell and goal: a search depends on nothing else,
+    // so a crowd chasing one target searches once a cell instead of once a monster. Their cells lie one after another
+    // in one list; when it is full, or another grid searches, they are forgotten and kept anew.
+    private static readonly Dictionary<(int Start, int GoalX, int GoalY), (int First, int Count, bool Reached)> _searched = new();
+    private static readonly List<Vector3Int> _searchedCells = new();
+    private static NavGrid? _searchedOn;
     private const int SearchedCellsMax = 1 << 16, SearchesMax = 1 << 13;
 
     private void ForgetSearches()
     {
+        if (_searchedOn != this) return;
         _searched.Clear();
         _searchedCells.Clear();
     }
@@ -123,6 +128,12 @@ public sealed class NavGrid
         start = new Vector3Int(start.x, start.y, 0); goal = new Vector3Int(goal.x, goal.y, 0);
         if (!IsWalkable(start)) { reached = false; return false; }
         var key = (Index(start.x, start.y), goal.x, goal.y);
+        if (_searchedOn != this)
+        {
+            _searched.Clear();
+            _searchedCells.Clear();
+            _searchedOn = this;
+        }
         if (_searched.TryGetValue(key, out var known))
         {
             for (var i = 0; i < known.Count; i++) path.Add(_searchedCells[known.First + i]);

@@ -74,6 +74,7 @@ public sealed class NavMeshSurface : Behaviour
         }
         // Blocking colliders: mark the cells whose centre box they overlap.
         var box = Shape2DBox(obstacleSize);
+        var shapes = new List<Shape2D>();
         foreach (var c in Physics2D.LiveColliders())
         {
             if (c.isTrigger || !blockingLayers.Contains(c.gameObject.layer) || SceneGraph.IsQueuedForDestroy(c.gameObject)) continue;
@@ -82,7 +83,6 @@ public sealed class NavMeshSurface : Behaviour
             var r = c.bounds;
             var lo = WorldToCellNoBuild(new Vector3(r.xMin - half, r.yMin - half));
             var hi = WorldToCellNoBuild(new Vector3(r.xMax + half, r.yMax + half));
-            var shapes = new List<Shape2D>();
             for (var x = lo.x; x <= hi.x; x++)
                 for (var y = lo.y; y <= hi.y; y++)
                 {
@@ -93,7 +93,8 @@ public sealed class NavMeshSurface : Behaviour
                     shapes.Clear();
                     c.GetShapes(test.Bounds, shapes);
                     // Slack keeps a collider that only touches the box's edge from blocking the cell.
-                    if (shapes.Exists(s => Shape2D.Overlap(s, test, 1e-4f))) grid.SetWalkable(cell, false);
+                    foreach (var s in shapes)
+                        if (Shape2D.Overlap(s, test, 1e-4f)) { grid.SetWalkable(cell, false); break; }
                 }
         }
         _grid = grid;
