@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Veldrune.Engine.Physics;
 
 /// <summary>
@@ -16,10 +19,16 @@ internal static class BroadPhase
     /// <summary>A collider covering more grid cells than this goes to the list every query reads.</summary>
     private const int MaxCellsPerCollider = 64;
 
-    // One grid a layer, made when a collider of that layer is first filed; a cell's list stays once made, so
-    // colliders walking in and out of it do not make and drop lists.
-    private static readonly Dictionary<long, List<Collider2D>>?[] Layers = new Dictionary<long, List<Collider2D>>?[32];
+    // One grid a layer, made when a collider of that layer is first filed. A cell is a list linked through one pool
+    // of nodes: filing a collider in a cell takes a node and leaving gives it back, in constant time however
+    // crowded the cell, so a crowd walking into cells where none stood before allocates nothing once the pool holds
+    // as many filings as there are colliders. Node 0 is none; a cell keeps its colliders in the order they came.
+    private struct CellList { public int Head, Tail; }
+    private static readonly Dictionary<long, CellList>?[] Layers = new Dictionary<long, CellList>?[32];
     private static int _usedLayers;
+    private static Collider2D?[] _nodeCollider = new Collider2D?[256];
+    private static int[] _nodeNext = new int[256], _nodePrev = new int[256];
+    private static int _nodesUsed = 1, _freeNode;
     private static readonly List<Collider2D> Wide = new();
     private static readonly List<Collider2D> Dirty = new();
     private static int _mark;
@@ -31,6 +40,8 @@ internal static class BroadPhase
     {
         Array.Clear(Layers); Wide.Clear(); Dirty.Clear();
         _usedLayers = 0;
+        Array.Clear(_nodeCollider);
+        _nodesUsed = 1; _freeNode = 0;
         _count = 0;
     }
 
@@ -102,14 +113,22 @@ internal static class BroadPhase
         c.bpWide = wide;
         if (wide) { Wide.Add(c); return; }
         c.bpX0 = x0; c.bpY0 = y0; c.bpX1 = x1; c.bpY1 = y1; c.bpLayer = layer;
-        var cells = Layers[layer] ??= new Dictionary<long, List<Collider2D>>();
+        var cells = Layers[layer] ??= new Dictionary<long, CellList>();
         _usedLayers |= 1 << layer;
+        var count = (x1 - x0 + 1) * (y1 - y0 + 1);
+        if (c.bpNodes == null || c.bpNodes.Length < count) c.bpNodes = new int[Math.Max(count, 4)];
+        var k = 0;
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
             {
-                var key = Key(x, y);
-                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider2D>(4);
-                list.Add(c);
+                var n = TakeNode();
+                _nodeCollider[n] = c;
+                ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, Key(x, y), out _);
+                _nodePrev[n] = cell.Tail;
+                _nodeNext[n] = 0;
+                if (cell.Tail != 0) _nodeNext[cell.Tail] = n; else cell.Head = n;
+                cell.Tail = n;
+                c.bpNodes[k++] = n;
             }
     }
 
@@ -119,10 +138,44 @@ internal static class BroadPhase
         c.bpFiled = false;
         if (c.bpWide) { Wide.Remove(c); return; }
         var cells = Layers[c.bpLayer];
-        if (cells == null) return;
+        if (cells == null || c.bpNodes == null) return;
+        var k = 0;
         for (var x = c.bpX0; x <= c.bpX1; x++)
             for (var y = c.bpY0; y <= c.bpY1; y++)
-                if (cells.TryGetValue(Key(x, y), out var list)) list.Remove(c);
+            {
+                var n = c.bpNodes[k++];
+                ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(cells, Key(x, y));
+                if (Unsafe.IsNullRef(ref cell) || _nodeCollider[n] != c) continue;
+                var prev = _nodePrev[n]; var next = _nodeNext[n];
+                if (prev != 0) _nodeNext[prev] = next; else cell.Head = next;
+                if (next != 0) _nodePrev[next] = prev; else cell.Tail = prev;
+                FreeNode(n);
+            }
+    }
+
+    private static int TakeNode()
+    {
+        if (_freeNode != 0)
+        {
+            var free = _freeNode;
+            _freeNode = _nodeNext[free];
+            return free;
+        }
+        if (_nodesUsed == _nodeCollider.Length)
+        {
+            var size = _nodeCollider.Length * 2;
+            Array.Resize(ref _nodeCollider, size);
+            Array.Resize(ref _nodeNext, size);
+            Array.Resize(ref _nodePrev, size);
+        }
+        return _nodesUsed++;
+    }
+
+    private static void FreeNode(int n)
+    {
+        _nodeCollider[n] = null;
+        _nodeNext[n] = _freeNode;
+        _freeNode = n;
     }
 
     /// <summary>
@@ -152,9 +205,10 @@ internal static class BroadPhase
             for (var x = x0; x <= x1; x++)
                 for (var y = y0; y <= y1; y++)
                 {
-                    if (!cells.TryGetValue(Key(x, y), out var list)) continue;
-                    foreach (var c in list)
+                    if (!cells.TryGetValue(Key(x, y), out var cell)) continue;
+                    for (var n = cell.Head; n != 0; n = _nodeNext[n])
                     {
+                        var c = _nodeCollider[n]!;
                         if (c.bpMark == mark) continue;
                         c.bpMark = mark;
                         var b = c.bpBounds;

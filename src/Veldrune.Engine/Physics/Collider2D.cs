@@ -18,6 +18,8 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal bool bpRegistered, bpDirty, bpFiled, bpWide;
     [NonSerialized] internal int bpX0, bpY0, bpX1, bpY1, bpMark, bpLayer;
     [NonSerialized] internal Rect bpBounds;
+    // The broad phase's node for each cell it was filed under, in filing order.
+    [NonSerialized] internal int[]? bpNodes;
     [NonSerialized] private bool _shapeCached;
     [NonSerialized] private Shape2D _shape;
 

@@ -68,10 +68,16 @@ public class BroadPhaseTests : PhysicsTestBase
             return (Collider2D)c;
         }).ToList();
         var all = still.Concat(bodies).ToList();
+        // A crowd in a few cells, some leaving and coming back: colliders go out of the middle of a cell's list.
+        var crowd = Enumerable.Range(0, 60).Select(i => (Collider2D)Circle("c" + i, 10 + i % 3 * 0.5f, 10 + i % 4 * 0.5f, 0.2f, layer: Guai)).ToList();
+        all.AddRange(crowd);
         for (var round = 0; round < 20; round++)
         {
+            crowd[rng.Next(crowd.Count)].enabled = false;
+            crowd[rng.Next(crowd.Count)].enabled = true;
+            crowd[rng.Next(crowd.Count)].transform.position = new Vector3(rng.Next(8, 14), rng.Next(8, 14));
             Host.Step(3);
-            var p = new Vector2(rng.Next(0, 60), rng.Next(0, 40));
+            var p = round % 2 == 0 ? new Vector2(rng.Next(0, 60), rng.Next(0, 40)) : new Vector2(rng.Next(9, 13), rng.Next(9, 13));
             foreach (var mask in new[] { Physics2D.AllLayers, 1 << 0, 1 << Guai })
             {
                 var expected = all.Where(c => c.isActiveAndEnabled && (mask & (1 << c.gameObject.layer)) != 0 && Touches(c, p, 2.5f))
