@@ -74,6 +74,7 @@ internal static class BroadPhase
         c.ForgetShape();
         if (c.bpDirty || !c.bpRegistered) return;
         c.bpDirty = true;
+        if (Dirty.Count == Dirty.Capacity) Dirty.Capacity = Math.Max(_count, Dirty.Capacity * 2);
         Dirty.Add(c);
     }
 

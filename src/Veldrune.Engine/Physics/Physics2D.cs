@@ -55,10 +55,21 @@ public static class Physics2D
     internal static void Nearby(Rect? area, int layerMask, List<Collider2D> into)
     {
         var start = into.Count;
+        GrowToAll(into, start);
         BroadPhase.Query(area, layerMask, into, Colliders);
         var w = start;
         for (var r = start; r < into.Count; r++) if (into[r].isActiveAndEnabled) into[w++] = into[r];
         into.RemoveRange(w, into.Count - w);
+    }
+
+    /// <summary>
+    /// Gives a query's list room for every collider at once: a crowd gathering round a tower would otherwise grow it
+    /// step by step, frame after frame, as more of it came within reach.
+    /// </summary>
+    internal static void GrowToAll<T>(List<T> list, int already = 0)
+    {
+        var need = already + Colliders.Count;
+        if (list.Capacity < need) list.Capacity = Math.Max(need, list.Capacity * 2);
     }
 
     /// <summary>The live colliders, in instance-id order.</summary>
@@ -101,6 +112,7 @@ public static class Physics2D
     public static int OverlapCircleAll(Vector2 point, float radius, int layerMask, List<Collider2D> results)
     {
         results.Clear();
+        GrowToAll(results);
         Overlap(Shape2D.Circle(point, radius), point, layerMask, pointOnly: false, results);
         return results.Count;
     }
@@ -134,6 +146,7 @@ public static class Physics2D
     {
         var area = query.Bounds;
         Nearby(area, layerMask, near);
+        GrowToAll(hits);
         foreach (var c in near)
         {
             if (!Passes(c, layerMask)) continue;
@@ -180,6 +193,7 @@ public static class Physics2D
     public static int CircleCastAll(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, List<RaycastHit2D> results)
     {
         results.Clear();
+        GrowToAll(results);
         Cast(origin, radius, direction, distance, layerMask, results);
         return results.Count;
     }
@@ -208,6 +222,7 @@ public static class Physics2D
         List<RaycastHit2D> hits, List<Shape2D> shapes, List<Collider2D> near, List<RaycastHit2D>? into)
     {
         Nearby(area, layerMask, near);
+        GrowToAll(hits);
         foreach (var c in near)
         {
             if (!Passes(c, layerMask)) continue;
