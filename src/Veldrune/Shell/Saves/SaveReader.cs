@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Serialization;
@@ -718,7 +719,12 @@ internal ref struct SaveReader
                     || p.ObjectCreationHandling != null || p.Required != Required.Default || p.DefaultValue != null
                     || p.ItemConverter != null || p.ShouldDeserialize != null || p.SetIsSpecified != null)
                     return $"{name}.{p.PropertyName} is read with rules of its own";
-                var value = p.ValueProvider!.GetValue(blank);
+                // Through plain reflection: the dialect's own value providers are built for speed, at a cost up front.
+                const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                var type = p.DeclaringType ?? known.type;
+                var value = type.GetField(p.UnderlyingName!, flags) is { } field ? field.GetValue(blank)
+                    : type.GetProperty(p.UnderlyingName!, flags) is { } property ? property.GetValue(blank)
+                    : throw new InvalidOperationException($"{name}.{p.PropertyName} is not a field or a property");
                 var def = p.PropertyType!.IsValueType ? Activator.CreateInstance(p.PropertyType) : null;
                 if (!Equals(value, def)) return $"{name}.{p.PropertyName} does not start at its default";
             }
