@@ -203,6 +203,19 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     private TextureAtlas.Entry? TextureOf(Sprite sprite)
     {
         var path = sprite.texturePath;
+        // Runs of one picture (tiles, a panel's nine pieces) skip the look-up by name.
+        if (ReferenceEquals(path, _lastPath)) return _lastEntry;
+        var entry = Lookup(sprite);
+        (_lastPath, _lastEntry) = (path, entry);
+        return entry;
+    }
+
+    private string? _lastPath;
+    private TextureAtlas.Entry? _lastEntry;
+
+    private TextureAtlas.Entry? Lookup(Sprite sprite)
+    {
+        var path = sprite.texturePath;
         if (_textures.TryGetValue(path, out var cached)) return cached;
         TextureAtlas.Entry? entry = null;
         try

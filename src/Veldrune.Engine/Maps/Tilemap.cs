@@ -115,6 +115,7 @@ public sealed class Tilemap : Behaviour, IWorldRenderable
         if (_tiles.Count == 0 || color.a <= 0 || context.Camera == null) return;
         var (min, max) = VisibleCells(context);
         var scale = transform.lossyScale;
+        var rotation = transform.rotationZ;
         for (var y = max.y; y >= min.y; y--)
         {
             for (var x = min.x; x <= max.x; x++)
@@ -126,7 +127,7 @@ public sealed class Tilemap : Behaviour, IWorldRenderable
                 var h = sprite.rect.height / sprite.pixelsPerUnit * MathF.Abs(scale.y);
                 var c = GetCellCenterWorld(cell);
                 var world = new Rect(c.x - sprite.pivot.x * w, c.y - sprite.pivot.y * h, w, h);
-                context.Renderer.DrawSprite(sprite, sprite.rect, Snap(context.WorldToRenderer(world)), color * tile.color, transform.rotationZ);
+                context.Renderer.DrawSprite(sprite, sprite.rect, Snap(context.WorldToRenderer(world)), color * tile.color, rotation);
             }
         }
     }

@@ -42,6 +42,32 @@ public sealed class Camera : Behaviour
         return new Vector3((world.x - c.x) / upp + pixelWidth / 2f, (world.y - c.y) / upp + pixelHeight / 2f, world.z - c.z);
     }
 
+    /// <summary>What <see cref="WorldToScreenPoint"/> reads, taken at once, for a frame's many points.</summary>
+    internal readonly struct View
+    {
+        private readonly Vector3 _centre;
+        private readonly float _unitsPerPixel;
+        private readonly int _width, _height;
+
+        public View(Vector3 centre, float unitsPerPixel, int width, int height)
+        {
+            _centre = centre; _unitsPerPixel = unitsPerPixel; _width = width; _height = height; Taken = true;
+        }
+
+        public bool Taken { get; }
+
+        /// <summary>The same sums as the camera's own <see cref="Camera.WorldToScreenPoint"/>.</summary>
+        public Vector3 WorldToScreenPoint(Vector3 world)
+        {
+            var c = _centre;
+            var upp = _unitsPerPixel;
+            if (upp == 0) return Vector3.zero;
+            return new Vector3((world.x - c.x) / upp + _width / 2f, (world.y - c.y) / upp + _height / 2f, world.z - c.z);
+        }
+    }
+
+    internal View TakeView() => new(transform.position, UnitsPerPixel, pixelWidth, pixelHeight);
+
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var c = transform.position;

@@ -35,7 +35,11 @@ public sealed class RenderContext
     internal void Reset(IRenderer renderer, Camera? camera, int screenWidth, int screenHeight)
     {
         Renderer = renderer; Camera = camera; ScreenWidth = screenWidth; ScreenHeight = screenHeight;
+        _view = default;
     }
+
+    // The camera's view, read once a frame (nothing moves while a frame is drawn) instead of once per corner.
+    private Camera.View _view;
 
     public IRenderer Renderer { get; private set; }
     public Camera? Camera { get; private set; }
@@ -53,8 +57,9 @@ public sealed class RenderContext
     public Rect WorldToRenderer(Rect worldRect)
     {
         if (Camera == null) return worldRect;
-        var a = Camera.WorldToScreenPoint(new Vector3(worldRect.xMin, worldRect.yMin));
-        var b = Camera.WorldToScreenPoint(new Vector3(worldRect.xMax, worldRect.yMax));
+        if (!_view.Taken) _view = Camera.TakeView();
+        var a = _view.WorldToScreenPoint(new Vector3(worldRect.xMin, worldRect.yMin));
+        var b = _view.WorldToScreenPoint(new Vector3(worldRect.xMax, worldRect.yMax));
         return ScreenToRenderer(new Rect(a.x, a.y, b.x - a.x, b.y - a.y));
     }
 }

@@ -28,11 +28,22 @@ public sealed class Canvas : Behaviour, IOverlayRenderable
         {
             if (scaleMode == ScaleMode.ConstantPixelSize || referenceResolution.x <= 0 || referenceResolution.y <= 0)
                 return constantScale;
-            var w = MathF.Log2(Math.Max(1, Screen.width) / referenceResolution.x);
-            var h = MathF.Log2(Math.Max(1, Screen.height) / referenceResolution.y);
-            return MathF.Pow(2, Mathf.Lerp(w, h, matchWidthOrHeight));
+            // Every rectangle below the canvas asks for it, many times a frame: worked out again only when the
+            // window or the canvas's settings changed.
+            var key = new ScaleKey(Screen.width, Screen.height, referenceResolution.x, referenceResolution.y, matchWidthOrHeight);
+            if (_scaleKey is { } known && known.Equals(key)) return _scale;
+            var w = MathF.Log2(Math.Max(1, key.Width) / referenceResolution.x);
+            var h = MathF.Log2(Math.Max(1, key.Height) / referenceResolution.y);
+            _scale = MathF.Pow(2, Mathf.Lerp(w, h, matchWidthOrHeight));
+            _scaleKey = key;
+            return _scale;
         }
     }
+
+    // What the scale was worked out from, compared exactly.
+    private readonly record struct ScaleKey(int Width, int Height, float ReferenceX, float ReferenceY, float Match);
+    private ScaleKey? _scaleKey;
+    private float _scale;
 
     public bool isRootCanvas => transform.parent is not RectTransform || transform.parent.GetComponentInParent<Canvas>() == null;
 
