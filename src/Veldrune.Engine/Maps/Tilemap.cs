@@ -112,25 +112,52 @@ public sealed class Tilemap : Behaviour, IWorldRenderable
 
     public void Render(RenderContext context)
     {
-        if (_tiles.Count == 0 || color.a <= 0 || context.Camera == null) return;
+        var tiles = _tiles;
+        if (tiles.Count == 0 || color.a <= 0 || context.Camera == null) return;
         var (min, max) = VisibleCells(context);
+        if (max.x < min.x) return;
         var scale = transform.lossyScale;
         var rotation = transform.rotationZ;
+        // What every cell of the pass shares, read once; each row's centres go to the world together.
+        var size = cellSize;
+        var anchor = tileAnchor;
+        var width = max.x - min.x + 1;
+        if (_rowTiles.Length < width)
+        {
+            _rowTiles = new Tile[width];
+            _rowCentres = new Vector3[width];
+        }
+        var centres = _rowCentres.AsSpan();
         for (var y = max.y; y >= min.y; y--)
         {
+            var n = 0;
             for (var x = min.x; x <= max.x; x++)
             {
                 var cell = new Vector3Int(x, y, 0);
-                if (!_tiles.TryGetValue(cell, out var tb) || tb is not Tile { sprite: { } sprite } tile) continue;
+                if (!tiles.TryGetValue(cell, out var tb) || tb is not Tile { sprite: { } sprite } tile) continue;
                 if (sprite.pixelsPerUnit <= 0) continue;
+                _rowTiles[n] = tile;
+                centres[n++] = CellMath.CellCenterLocal(cell, size, anchor);
+            }
+            var row = centres[..n];
+            transform.TransformPoints(row);
+            for (var i = 0; i < n; i++)
+            {
+                var tile = _rowTiles[i];
+                var sprite = tile.sprite!;
                 var w = sprite.rect.width / sprite.pixelsPerUnit * MathF.Abs(scale.x);
                 var h = sprite.rect.height / sprite.pixelsPerUnit * MathF.Abs(scale.y);
-                var c = GetCellCenterWorld(cell);
+                var c = row[i];
                 var world = new Rect(c.x - sprite.pivot.x * w, c.y - sprite.pivot.y * h, w, h);
                 context.Renderer.DrawSprite(sprite, sprite.rect, Snap(context.WorldToRenderer(world)), color * tile.color, rotation);
             }
         }
+        Array.Clear(_rowTiles);
     }
+
+    // The tiles of the row being drawn and their centres, kept from pass to pass.
+    private Tile[] _rowTiles = Array.Empty<Tile>();
+    private Vector3[] _rowCentres = Array.Empty<Vector3>();
 
     /// <summary>
     /// Puts the rectangle's edges on whole pixels: neighbouring tiles then share their edges exactly, so no seam

@@ -44,6 +44,27 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
+    public void ManyPointsGoToTheWorldExactlyAsOneAtATime()
+    {
+        var a = new GameObject("a").transform;
+        a.localPosition = new Vector3(3.3f, -1.7f);
+        a.localRotationZ = 33;
+        a.localScale = new Vector3(1.5f, -0.75f, 1);
+        var b = new GameObject("b").transform;
+        b.SetParent(a, false);
+        b.localPosition = new Vector3(-0.4f, 2.1f);
+        b.localRotationZ = -71;
+        b.localScale = new Vector3(0.3f, 2.2f, 1);
+        var points = new[] { new Vector3(0, 0), new Vector3(1.25f, -3.5f), new Vector3(-7.1f, 0.01f, 2) };
+
+        var together = points.ToArray();
+        b.TransformPoints(together);
+
+        // The same sums, not just near: drawing snaps to pixels, and a last-bit change could move a tile's edge.
+        Assert.Equal(points.Select(b.TransformPoint).Select(p => (p.x, p.y, p.z)), together.Select(p => (p.x, p.y, p.z)));
+    }
+
+    [Fact]
     public void SiblingOrderFindAndCycles()
     {
         var root = new GameObject("root").transform;
