@@ -13,13 +13,19 @@ internal static class RenderPass
     // The hierarchy paths of the frame's overlays, one after another.
     private static int[] _paths = new int[256];
     private static int _pathsUsed;
-    private static readonly Comparison<WorldItem> WorldOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
-        : a.Y != b.Y ? b.Y.CompareTo(a.Y)
-        : a.Index.CompareTo(b.Index);
     private static readonly Comparison<OverlayItem> OverlayOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
         : ComparePaths(_paths.AsSpan(a.PathStart, a.PathLength), _paths.AsSpan(b.PathStart, b.PathLength));
 
     private readonly record struct WorldItem(IWorldRenderable R, int Order, float Y, int Index);
+
+    // Order, then higher y first (lower on top), then scene order: a full order, so what is drawn keeps its order
+    // whatever else is in the list. A struct, so the sort calls it directly.
+    private readonly struct WorldOrder : IComparer<WorldItem>
+    {
+        public int Compare(WorldItem a, WorldItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
+            : a.Y != b.Y ? b.Y.CompareTo(a.Y)
+            : a.Index.CompareTo(b.Index);
+    }
     private readonly record struct OverlayItem(IOverlayRenderable R, int Order, int PathStart, int PathLength);
 
     internal static void Draw(IRenderer renderer)
@@ -66,12 +72,12 @@ internal static class RenderPass
         var count = 0;
         for (var i = 0; i < Live.Count; i++)
         {
-            if (Live[i] is not IWorldRenderable r) continue;
+            if (Live[i] is not IWorldRenderable r || DrawsNothing(r, ctx)) continue;
             if (count == _world.Length) Array.Resize(ref _world, count * 2);
             _world[count++] = new WorldItem(r, r.sortingOrder, r.sortY, i);
         }
         var items = _world.AsSpan(0, count);
-        items.Sort(WorldOrder);
+        items.Sort(new WorldOrder());
         try
         {
             foreach (var w in items)
@@ -81,6 +87,14 @@ internal static class RenderPass
             }
         }
         finally { items.Clear(); }
+    }
+
+    // Only sprites, whose bounds are exact and cheap, are left out before sorting; everything else is kept.
+    private static bool DrawsNothing(IWorldRenderable r, RenderContext ctx)
+    {
+        if (r is not SpriteRenderer s) return false;
+        try { return s.DrawsNothing(ctx); }
+        catch (Exception) { return false; } // kept: its Render reports the fault
     }
 
     private static void DrawOverlays(RenderContext ctx)

@@ -36,6 +36,29 @@ public sealed class SpriteRenderer : Behaviour, IWorldRenderable
         }
     }
 
+    /// <summary>
+    /// Whether <see cref="Render"/> would put nothing on the screen: no sprite, fully clear, or the picture (with its
+    /// border, turned about its middle) wholly outside the screen. A pixel of slack is kept, so whatever might show
+    /// is still drawn.
+    /// </summary>
+    internal bool DrawsNothing(RenderContext context)
+    {
+        if (sprite == null || color.a <= 0) return true;
+        var dest = context.WorldToRenderer(bounds);
+        float left = MathF.Min(dest.x, dest.xMax), right = MathF.Max(dest.x, dest.xMax);
+        float top = MathF.Min(dest.y, dest.yMax), bottom = MathF.Max(dest.y, dest.yMax);
+        if (transform.rotationZ != 0)
+        {
+            // Turned about its middle, it stays within the circle through its corners.
+            var r = MathF.Sqrt(dest.width * dest.width + dest.height * dest.height) / 2f;
+            float cx = (left + right) / 2f, cy = (top + bottom) / 2f;
+            (left, right, top, bottom) = (cx - r, cx + r, cy - r, cy + r);
+        }
+        var slack = (material == OutlineMaterial ? OutlinePixels : 0f) + 1f;
+        // Written so that an unknown (NaN) edge keeps the sprite.
+        return right + slack < 0 || left - slack > context.ScreenWidth || bottom + slack < 0 || top - slack > context.ScreenHeight;
+    }
+
     public void Render(RenderContext context)
     {
         if (sprite == null || color.a <= 0) return;

@@ -55,6 +55,56 @@ public class RenderingTests : EngineTestBase
         Assert.Equal(new Rect(604, 396, 72, 72), low);
     }
 
+    // Something drawn without bounds the pass can know: it must always be drawn.
+    private sealed class Marker : Behaviour, IWorldRenderable
+    {
+        public int sortingOrder => 0;
+        public float sortY => transform.position.y;
+        public void Render(RenderContext context) => context.Renderer.DrawSprite(
+            new Sprite { name = gameObject.name, rect = Square.rect, pixelsPerUnit = 64 }, Square.rect, new Rect(5000, 5000, 1, 1), Color.white);
+    }
+
+    [Fact]
+    public void SpritesWhollyOffScreenAreLeftOutAndWhatIsDrawnKeepsItsOrder()
+    {
+        // 72 px to a unit, 1280 x 720 with the camera at the middle: the view is x -8.89..8.89, y -5..5.
+        // A unit square's left edge at 1281.5 px: off-screen by itself, but its 2 px border reaches in.
+        const float justRight = 0.5f + 641.5f / 72f;
+        var cases = new (string name, float x, float y, int order, Vector3 scale, float turn, bool outline, bool drawn)[]
+        {
+            ("inside",        0,     0,    0, Vector3.one, 0, false, true),
+            ("straddleRight", 8.8f,  1,    0, Vector3.one, 0, false, true),
+            ("straddleTop",   -3,    5.3f, 1, Vector3.one, 0, false, true),
+            ("straddleFlip",  -9.2f, -2,   0, new Vector3(-1, 1, 1), 0, false, true),
+            ("outsideRight",  10,    0,    0, Vector3.one, 0, false, false),
+            ("outsideBelow",  0,     -6,   1, Vector3.one, 0, false, false),
+            ("outsideFlip",   -10,   2,    0, new Vector3(-1, 1, 1), 0, false, false),
+            ("edgeBare",      justRight, -1, 0, Vector3.one, 0, false, false),
+            ("edgeOutlined",  justRight, -1.5f, 0, Vector3.one, 0, true, true),
+            // Four units wide, lying just above the top; turned upright it reaches down into the view.
+            ("aboveFlat",     2,     5.7f, 0, new Vector3(4, 1, 1), 0, false, false),
+            ("aboveTurned",   4,     5.7f, 0, new Vector3(4, 1, 1), 90, false, true),
+            ("farTurned",     0,     20,   0, new Vector3(4, 1, 1), 45, false, false),
+            ("inBigScale",    0,     -30,  0, new Vector3(1, 100, 1), 0, false, true),
+        };
+        MakeCamera(5);
+        foreach (var c in cases)
+        {
+            var sr = MakeSprite(c.name, c.x, c.y, c.order);
+            sr.transform.localScale = c.scale;
+            sr.transform.rotationZ = c.turn;
+            if (c.outline) sr.material = SpriteRenderer.OutlineMaterial;
+        }
+        new GameObject("markerFar").AddComponent<Marker>().transform.position = new Vector3(500, 500);
+
+        var drawn = Host.Render().Sprites.Select(s => s.Sprite.name).Distinct().ToList();
+
+        foreach (var c in cases) Assert.True(drawn.Contains(c.name) == c.drawn, $"{c.name} drawn: expected {c.drawn}");
+        Assert.Contains("markerFar", drawn);
+        // Order 0 before order 1, higher y first, then scene order; what is left out does not move the rest.
+        Assert.Equal(new[] { "markerFar", "aboveTurned", "straddleRight", "inside", "edgeOutlined", "straddleFlip", "inBigScale", "straddleTop" }, drawn);
+    }
+
     private sealed class Overlay : Behaviour, IOverlayRenderable
     {
         public int order;
