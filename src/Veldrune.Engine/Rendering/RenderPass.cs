@@ -19,7 +19,8 @@ internal static class RenderPass
     private readonly record struct WorldItem(IWorldRenderable R, int Order, float Y, int Index);
 
     // Order, then higher y first (lower on top), then scene order: a full order, so what is drawn keeps its order
-    // whatever else is in the list. A struct, so the sort calls it directly.
+    // whatever else is in the list. A struct, so the sort calls it directly (the framework's span sort would box it
+    // and make a delegate of it every frame).
     private readonly struct WorldOrder : IComparer<WorldItem>
     {
         public int Compare(WorldItem a, WorldItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
@@ -77,7 +78,7 @@ internal static class RenderPass
             _world[count++] = new WorldItem(r, r.sortingOrder, r.sortY, i);
         }
         var items = _world.AsSpan(0, count);
-        items.Sort(new WorldOrder());
+        SpanSorting.Sort(items, new WorldOrder());
         try
         {
             foreach (var w in items)

@@ -105,6 +105,31 @@ public class RenderingTests : EngineTestBase
         Assert.Equal(new[] { "markerFar", "aboveTurned", "straddleRight", "inside", "edgeOutlined", "straddleFlip", "inBigScale", "straddleTop" }, drawn);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ManySpritesDrawInOrderThenHigherYThenSceneOrder(int layout)
+    {
+        // Shuffled, already in drawing order, and the reverse of it, with many ties on order and on y.
+        MakeCamera(5);
+        var rng = new System.Random(7);
+        var made = new List<(string name, int order, float y, int index)>();
+        for (var i = 0; i < 300; i++)
+        {
+            var k = layout == 0 ? rng.Next(300) : layout == 1 ? i : 299 - i;
+            var order = k / 100 - 1;
+            var y = layout == 0 ? rng.Next(8) - 4 : 4 - k % 100 / 12f;
+            MakeSprite("s" + i, rng.Next(-8, 9), y, order);
+            made.Add(("s" + i, order, y, i));
+        }
+
+        var drawn = Host.Render().Sprites.Select(s => s.Sprite.name).ToList();
+
+        var expected = made.OrderBy(m => m.order).ThenByDescending(m => m.y).ThenBy(m => m.index).Select(m => m.name);
+        Assert.Equal(expected, drawn);
+    }
+
     private sealed class Overlay : Behaviour, IOverlayRenderable
     {
         public int order;
