@@ -13,20 +13,15 @@ internal static class RenderPass
     // The hierarchy paths of the frame's overlays, one after another.
     private static int[] _paths = new int[256];
     private static int _pathsUsed;
+    // Order, then higher y first (lower on top), then scene order: a full order, so what is drawn keeps its order
+    // whatever else is in the list, and sprites left out off the screen move nothing.
+    private static readonly Comparison<WorldItem> WorldOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Y != b.Y ? b.Y.CompareTo(a.Y)
+        : a.Index.CompareTo(b.Index);
     private static readonly Comparison<OverlayItem> OverlayOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
         : ComparePaths(_paths.AsSpan(a.PathStart, a.PathLength), _paths.AsSpan(b.PathStart, b.PathLength));
 
     private readonly record struct WorldItem(IWorldRenderable R, int Order, float Y, int Index);
-
-    // Order, then higher y first (lower on top), then scene order: a full order, so what is drawn keeps its order
-    // whatever else is in the list. A struct, so the sort calls it directly (the framework's span sort would box it
-    // and make a delegate of it every frame).
-    private readonly struct WorldOrder : IComparer<WorldItem>
-    {
-        public int Compare(WorldItem a, WorldItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
-            : a.Y != b.Y ? b.Y.CompareTo(a.Y)
-            : a.Index.CompareTo(b.Index);
-    }
     private readonly record struct OverlayItem(IOverlayRenderable R, int Order, int PathStart, int PathLength);
 
     internal static void Draw(IRenderer renderer)
@@ -78,7 +73,7 @@ internal static class RenderPass
             _world[count++] = new WorldItem(r, r.sortingOrder, r.sortY, i);
         }
         var items = _world.AsSpan(0, count);
-        SpanSorting.Sort(items, new WorldOrder());
+        items.Sort(WorldOrder);
         try
         {
             foreach (var w in items)
