@@ -36,6 +36,10 @@ public sealed class SpriteRenderer : Behaviour, IWorldRenderable
         }
     }
 
+    // The four ways the outline's silhouettes are moved, kept so a selected sprite's frame makes nothing.
+    private static readonly (float dx, float dy)[] OutlineOffsets =
+        { (-OutlinePixels, 0f), (OutlinePixels, 0f), (0f, -OutlinePixels), (0f, OutlinePixels) };
+
     /// <summary>
     /// Whether <see cref="Render"/> would put nothing on the screen: no sprite, fully clear, or the picture (with its
     /// border, turned about its middle) wholly outside the screen. A pixel of slack is kept, so whatever might show
@@ -67,8 +71,7 @@ public sealed class SpriteRenderer : Behaviour, IWorldRenderable
         if (material == OutlineMaterial)
         {
             // The shape in the border colour, moved a little each way, under the sprite itself.
-            var d = OutlinePixels;
-            foreach (var (dx, dy) in new[] { (-d, 0f), (d, 0f), (0f, -d), (0f, d) })
+            foreach (var (dx, dy) in OutlineOffsets)
                 context.Renderer.DrawSpriteSilhouette(sprite, sprite.rect, new Rect(dest.x + dx, dest.y + dy, dest.width, dest.height),
                     OutlineColor, transform.rotationZ, flip);
         }
