@@ -109,15 +109,17 @@ public sealed class NavGrid
 
     // The searches made on one grid since it last changed, by start cell and goal: a search depends on nothing else,
     // so a crowd chasing one target searches once a cell instead of once a monster. Their cells lie one after another
-    // in one list; when it is full, or another grid searches, they are forgotten and kept anew.
+    // in one list; when it is full, or another grid searches, they are forgotten and kept anew. The grid searched on
+    // is known by its number, so an area that is left is not held by what its monsters last searched.
     private static readonly Dictionary<(int Start, int GoalX, int GoalY), (int First, int Count, bool Reached)> _searched = new();
     private static readonly List<Vector3Int> _searchedCells = new();
-    private static NavGrid? _searchedOn;
+    private static int _grids, _searchedOn;
+    private readonly int _number = ++_grids;
     private const int SearchedCellsMax = 1 << 16, SearchesMax = 1 << 13;
 
     private void ForgetSearches()
     {
-        if (_searchedOn != this) return;
+        if (_searchedOn != _number) return;
         _searched.Clear();
         _searchedCells.Clear();
     }
@@ -128,11 +130,11 @@ public sealed class NavGrid
         start = new Vector3Int(start.x, start.y, 0); goal = new Vector3Int(goal.x, goal.y, 0);
         if (!IsWalkable(start)) { reached = false; return false; }
         var key = (Index(start.x, start.y), goal.x, goal.y);
-        if (_searchedOn != this)
+        if (_searchedOn != _number)
         {
             _searched.Clear();
             _searchedCells.Clear();
-            _searchedOn = this;
+            _searchedOn = _number;
         }
         if (_searched.TryGetValue(key, out var known))
         {

@@ -87,6 +87,26 @@ public class NavigationTests : PhysicsTestBase
         Assert.Equal(5, grid.FindPath(s, g)!.Count);
     }
 
+    [Fact]
+    public void AGridLeftBehindIsNotHeldByItsKeptSearches()
+    {
+        // An area's grid, searched on last, then left: nothing of the kept searches may keep it alive.
+        static WeakReference SearchOnce()
+        {
+            var (grid, s, g) = Parse("S...G|.....");
+            Assert.Equal(5, grid.FindPath(s, g)!.Count);
+            return new WeakReference(grid);
+        }
+        var left = SearchOnce();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(left.IsAlive, "the grid last searched on is still held");
+        // A later grid still gets its searches right.
+        var (next, s2, g2) = Parse("S.#|..G");
+        Assert.Equal(3, next.FindPath(s2, g2)!.Count);
+    }
+
     // ---- the surface over tile maps and colliders ----
 
     private static (NavMeshSurface Surface, Tilemap Ground) Area(int w, int h)
